@@ -1,0 +1,130 @@
+namespace Ridgeline.Engine;
+
+/// <summary>
+/// The frame's input: keys went down / held / went up, named axes, mouse, touches with phases,
+/// game-controller buttons and stick. Screen positions have the origin at the bottom left.
+/// </summary>
+public static class Input
+{
+    private static InputSnapshot now = new();
+    private static InputSnapshot before = new();
+    private static readonly Dictionary<string, float> smoothed = new();
+    private static readonly List<Touch> touchList = new();
+    private static readonly Dictionary<int, Vector2> lastTouch = new();
+    private static Vector2 mouseDelta;
+    private static int screenHeight = 720;
+
+    /// <summary>Whether several fingers are read at once (true on every device here).</summary>
+    public static bool multiTouchEnabled { get; set; } = true;
+
+    /// <summary>Tilt of the device; a desktop has no sensor, so always zero.</summary>
+    public static Vector3 acceleration => Vector3.Zero;
+
+    public static bool GetKey(KeyCode key) => now.KeysHeld.Contains(key);
+    public static bool GetKeyDown(KeyCode key) => now.KeysHeld.Contains(key) && !before.KeysHeld.Contains(key);
+    public static bool GetKeyUp(KeyCode key) => !now.KeysHeld.Contains(key) && before.KeysHeld.Contains(key);
+
+    public static bool anyKeyDown => now.KeysHeld.Any(k => !before.KeysHeld.Contains(k))
+        || Enumerable.Range(0, 3).Any(GetMouseButtonDown)
+        || now.GamepadHeld.Any(b => !before.GamepadHeld.Contains(b));
+
+    public static bool GetMouseButton(int button) => button is >= 0 and < 3 && now.MouseButtons[button];
+    public static bool GetMouseButtonDown(int button) => button is >= 0 and < 3 && now.MouseButtons[button] && !before.MouseButtons[button];
+    public static bool GetMouseButtonUp(int button) => button is >= 0 and < 3 && !now.MouseButtons[button] && before.MouseButtons[button];
+
+    /// <summary>Mouse position in screen pixels, origin bottom left.</summary>
+    public static Vector3 mousePosition => new(now.MousePosition.X, screenHeight - now.MousePosition.Y, 0f);
+
+    public static Vector2 mouseScrollDelta => new(0f, now.Wheel);
+
+    public static bool GetButton(GamepadButton b) => now.GamepadHeld.Contains(b);
+    public static bool GetButtonDown(GamepadButton b) => now.GamepadHeld.Contains(b) && !before.GamepadHeld.Contains(b);
+    public static bool GetButtonUp(GamepadButton b) => !now.GamepadHeld.Contains(b) && before.GamepadHeld.Contains(b);
+    public static bool gamepadConnected => now.GamepadConnected;
+    public static Vector2 leftStick => now.LeftStick;
+
+    public static string inputString => now.TypedText;
+
+    public static int touchCount => touchList.Count;
+    public static Touch GetTouch(int index) => touchList[index];
+    public static IReadOnlyList<Touch> touches => touchList;
+
+    /// <summary>
+    /// "Horizontal" and "Vertical" (arrows, WASD, the left stick) move toward their raw value at 3
+    /// units a second and snap back through zero; "Mouse X", "Mouse Y" are mouse movement;
+    /// "Mouse ScrollWheel" is the wheel.
+    /// </summary>
+    public static float GetAxis(string name) => name switch
+    {
+        "Horizontal" or "Vertical" => smoothed.TryGetValue(name, out var v) ? v : 0f,
+        _ => GetAxisRaw(name),
+    };
+
+    public static float GetAxisRaw(string name) => name switch
+    {
+        "Horizontal" => Digital(KeyCode.RightArrow, KeyCode.D, KeyCode.LeftArrow, KeyCode.A, now.LeftStick.X, GamepadButton.DpadRight, GamepadButton.DpadLeft),
+        "Vertical" => Digital(KeyCode.UpArrow, KeyCode.W, KeyCode.DownArrow, KeyCode.S, -now.LeftStick.Y, GamepadButton.DpadUp, GamepadButton.DpadDown),
+        "Mouse X" => mouseDelta.X * 0.1f,
+        "Mouse Y" => mouseDelta.Y * 0.1f,
+        "Mouse ScrollWheel" => now.Wheel * 0.1f,
+        _ => throw new ArgumentException($"there is no input axis named \"{name}\""),
+    };
+
+    private static float Digital(KeyCode pos1, KeyCode pos2, KeyCode neg1, KeyCode neg2, float stick, GamepadButton padPos, GamepadButton padNeg)
+    {
+        var v = 0f;
+        if (GetKey(pos1) || GetKey(pos2) || GetButton(padPos)) v += 1f;
+        if (GetKey(neg1) || GetKey(neg2) || GetButton(padNeg)) v -= 1f;
+        if (v == 0f && MathF.Abs(stick) > 0.19f) v = Math.Clamp(stick, -1f, 1f);
+        return v;
+    }
+
+    /// <summary>Step 1 of the frame: take the backend's snapshot and work out edges, deltas and touch phases.</summary>
+    internal static void BeginFrame(InputSnapshot snapshot, int screenPixelsHigh, float unscaledDt)
+    {
+        before = now;
+        now = snapshot;
+        screenHeight = screenPixelsHigh;
+        var d = now.MousePosition - before.MousePosition;
+        mouseDelta = new Vector2(d.X, -d.Y);
+
+        foreach (var axis in new[] { "Horizontal", "Vertical" })
+        {
+            var raw = GetAxisRaw(axis);
+            var cur = smoothed.TryGetValue(axis, out var c) ? c : 0f;
+            if (raw != 0f && MathF.Sign(raw) != MathF.Sign(cur) && cur != 0f) cur = 0f; // snap
+            cur = Mathf.MoveTowards(cur, raw, 3f * unscaledDt);
+            smoothed[axis] = cur;
+        }
+
+        touchList.Clear();
+        foreach (var (id, raw) in now.Touches)
+        {
+            var p = new Vector2(raw.X, screenHeight - raw.Y);
+            if (lastTouch.TryGetValue(id, out var last))
+                touchList.Add(new Touch(id, p, p - last, p == last ? TouchPhase.Stationary : TouchPhase.Moved));
+            else
+                touchList.Add(new Touch(id, p, Vector2.Zero, TouchPhase.Began));
+        }
+        foreach (var (id, last) in lastTouch)
+            if (!now.Touches.ContainsKey(id)) touchList.Add(new Touch(id, last, Vector2.Zero, TouchPhase.Ended));
+        lastTouch.Clear();
+        foreach (var t in touchList)
+            if (t.phase != TouchPhase.Ended) lastTouch[t.fingerId] = t.position;
+    }
+
+    internal static void Reset()
+    {
+        now = new InputSnapshot();
+        before = new InputSnapshot();
+        smoothed.Clear();
+        touchList.Clear();
+        lastTouch.Clear();
+        mouseDelta = Vector2.Zero;
+    }
+
+    /// <summary>The current raw snapshot (the UI's pointer pass reads it).</summary>
+    internal static InputSnapshot Current => now;
+    internal static InputSnapshot Previous => before;
+    internal static int ScreenHeight => screenHeight;
+}

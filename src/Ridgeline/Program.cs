@@ -1,0 +1,98 @@
+using Ridgeline;
+using Ridgeline.Engine;
+using Ridgeline.Engine.Raylib;
+using Ridgeline.Engine.Storage;
+using Ridgeline.Game;
+
+var (options, error) = CommandLine.Parse(args);
+if (options is null)
+{
+    Console.Error.WriteLine($"ridgeline: {error}");
+    Console.Error.WriteLine("Try --help for the options.");
+    return 2;
+}
+if (options.Help)
+{
+    Console.WriteLine(CommandLine.Usage);
+    return 0;
+}
+return GameProgram.Run(options);
+
+namespace Ridgeline
+{
+    internal static class GameProgram
+    {
+        /// <summary>Frames drawn before the smoke screenshot: enough for fonts, textures and fades to settle.</summary>
+        private const int SmokeFrames = 60;
+
+        public static int Run(CommandLine options)
+        {
+            var dataDir = options.ResolveDataDir();
+            ProgressStore store;
+            try
+            {
+                // The data folder is ours before any window opens, so a second game refuses cleanly.
+                store = ProgressStore.Open(dataDir, line => Debug.Log(line));
+            }
+            catch (DataFolderInUseException e)
+            {
+                Console.Error.WriteLine($"ridgeline: {e.Message}");
+                return 3;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"ridgeline: cannot use the data folder {dataDir}: {e.Message}");
+                return 1;
+            }
+
+            RaylibBackend? backend = null;
+            EngineRuntime? runtime = null;
+            try
+            {
+                backend = new RaylibBackend(new RaylibOptions
+                {
+                    Width = options.Width ?? 1280,
+                    Height = options.Height ?? 720,
+                    FullScreen = options.FullScreen ?? false,
+                });
+                runtime = new EngineRuntime(new EngineOptions
+                {
+                    DataFolder = dataDir,
+                    Offline = options.Offline,
+                    Mute = options.Mute,
+                }, backend, GameScenes.CreateTable(), store);
+                Debug.Log($"Ridgeline started; data folder {dataDir}");
+                runtime.Boot();
+
+                if (options.SmokeScreenshot is { } shot)
+                {
+                    for (var i = 0; i < SmokeFrames && !runtime.ShouldStop; i++) runtime.Frame(1f / 60f);
+                    var full = Path.GetFullPath(shot);
+                    Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+                    if (!backend.SaveScreenshot(full))
+                    {
+                        Console.Error.WriteLine($"ridgeline: could not save the screenshot to {full}");
+                        return 1;
+                    }
+                    Console.WriteLine($"screenshot saved to {full}");
+                    return 0;
+                }
+
+                while (!runtime.ShouldStop) runtime.Frame(backend.FrameTime);
+                return 0;
+            }
+            catch (Exception e)
+            {
+                Debug.LogError($"the game stopped after an error: {e}");
+                Console.Error.WriteLine($"ridgeline: the game stopped after an error: {e.Message} (details in {Path.Combine(dataDir, "ridgeline.log")})");
+                return 1;
+            }
+            finally
+            {
+                if (runtime is not null) runtime.Dispose();
+                else store.Dispose();
+                backend?.Shutdown();
+            }
+        }
+    }
+}

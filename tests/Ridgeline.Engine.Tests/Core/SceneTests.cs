@@ -1,0 +1,63 @@
+namespace Ridgeline.Engine.Tests.Core;
+
+[Collection("engine")]
+public sealed class SceneTests
+{
+    private static int staticCounter;
+
+    [Fact]
+    public void A_scene_load_keeps_statics_and_survivors_drops_the_rest_and_dropped_references_test_empty()
+    {
+        GameObject? survivor = null, dropped = null;
+        Recorder? droppedComponent = null;
+        var builds = 0;
+        using var w = new TestWorld(() =>
+        {
+            builds++;
+            dropped = new GameObject("scene object");
+            droppedComponent = dropped.AddComponent<Recorder>();
+            droppedComponent.Label = "dropped";
+            if (survivor is null)
+            {
+                survivor = new GameObject("survivor");
+                survivor.AddComponent<Recorder>().Label = "kept";
+                EngineObject.DontDestroyOnLoad(survivor);
+            }
+        }, scene1: () => new GameObject("menu object"));
+        staticCounter = 41;
+        w.Step();
+        var oldDropped = dropped!;
+
+        SceneManager.LoadScene(1);
+        Assert.True(oldDropped.Exists()); // the load waits for the end of the frame
+        w.Step();
+
+        Assert.Equal(1, SceneManager.GetActiveScene().buildIndex);
+        Assert.False(oldDropped.Exists());
+        Assert.False(droppedComponent.Exists());
+        Assert.True(survivor.Exists());
+        Assert.NotNull(GameObject.Find("survivor"));
+        Assert.NotNull(GameObject.Find("menu object"));
+        Assert.Null(GameObject.Find("scene object"));
+        Assert.Equal(41, staticCounter);
+        Assert.Contains("dropped.OnDestroy", TestWorld.Journal);
+        Assert.DoesNotContain("kept.OnDestroy", TestWorld.Journal);
+
+        SceneManager.LoadScene(0);
+        w.Step();
+        Assert.Equal(2, builds);
+        Assert.NotSame(oldDropped, dropped);
+        Assert.Single(GameObject.FindObjectsOfType<Recorder>(), r => r.Label == "kept");
+    }
+
+    [Fact]
+    public void Loading_an_unknown_scene_is_refused_with_a_log_line()
+    {
+        using var w = new TestWorld(() => new GameObject("stay"));
+        SceneManager.LoadScene(7);
+        w.Step();
+        Assert.Equal(0, SceneManager.GetActiveScene().buildIndex);
+        Assert.NotNull(GameObject.Find("stay"));
+        Assert.Contains(Debug.RecentLines, l => l.Contains("build index 7"));
+    }
+}
