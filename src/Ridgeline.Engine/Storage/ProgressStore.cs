@@ -1,0 +1,277 @@
+using System.Globalization;
+
+namespace Ridgeline.Engine.Storage;
+
+/// <summary>
+/// The player's saved progress: a flat map of case-sensitive keys to int, float or string values,
+/// kept in <see cref="FileName"/> inside the data folder. Main thread only.
+/// </summary>
+/// <remarks>
+/// While open, the store holds an exclusive lock on the folder so two running games cannot
+/// overwrite each other's progress. Saving never leaves a moment at which neither the main
+/// file nor its backup holds a complete copy, and an unreadable file is moved aside, never deleted.
+/// </remarks>
+public sealed class ProgressStore : IDisposable
+{
+    public const string FileName = "progress.json";
+
+    internal const string BackupFileName = FileName + ".bak";
+    internal const string TempFileName = FileName + ".tmp";
+    internal const string LockFileName = "progress.lock";
+
+    // Errors the OS reports when the lock is already held: EWOULDBLOCK on Linux (11) and macOS (35),
+    // sharing and lock violations on Windows.
+    private static readonly int[] LockConflictResults = [11, 35, unchecked((int)0x80070020), unchecked((int)0x80070021)];
+
+    private readonly Dictionary<string, object> _values;
+    private FileStream? _lock;
+
+    private ProgressStore(string dataFolder, FileStream lockStream, Dictionary<string, object> values, bool dirty)
+    {
+        DataFolder = dataFolder;
+        _lock = lockStream;
+        _values = values;
+        IsDirty = dirty;
+    }
+
+    public string DataFolder { get; }
+
+    /// <summary>True when something changed since the last successful save.</summary>
+    public bool IsDirty { get; private set; }
+
+    private string MainPath => Path.Combine(DataFolder, FileName);
+    private string BackupPath => Path.Combine(DataFolder, BackupFileName);
+    private string TempPath => Path.Combine(DataFolder, TempFileName);
+
+    /// <summary>
+    /// Opens the data folder (creating it if needed), locks it for the life of the store and reads the saved progress.
+    /// </summary>
+    /// <param name="log">Receives plain-text diagnostics such as a damaged file being moved aside.</param>
+    /// <exception cref="DataFolderInUseException">Another store, in this process or another, holds the folder.</exception>
+    public static ProgressStore Open(string dataFolder, Action<string>? log = null)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(dataFolder);
+        string folder = Path.TrimEndingDirectorySeparator(Path.GetFullPath(dataFolder));
+        Directory.CreateDirectory(folder);
+
+        FileStream lockStream = AcquireLock(folder);
+        try
+        {
+            Dictionary<string, object> values = Load(folder, log ?? (_ => { }), out bool restoredFromBackup);
+            // After a restore the main file is missing or was moved aside: write it back at the next save.
+            return new ProgressStore(folder, lockStream, values, dirty: restoredFromBackup);
+        }
+        catch
+        {
+            lockStream.Dispose();
+            throw;
+        }
+    }
+
+    public int GetInt(string key, int defaultValue = 0) => Find(key) is int value ? value : defaultValue;
+
+    public float GetFloat(string key, float defaultValue = 0f) => Find(key) is float value ? value : defaultValue;
+
+    public string GetString(string key, string defaultValue = "") => Find(key) is string value ? value : defaultValue;
+
+    public bool HasKey(string key) => Find(key) is not null;
+
+    public void SetInt(string key, int value) => Put(key, value);
+
+    public void SetFloat(string key, float value) => Put(key, value);
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        // Refuse text that cannot be written as UTF-8 now, rather than fail every later save.
+        RequireWellFormed(value, nameof(value));
+        Put(key, value);
+    }
+
+    /// <summary>
+    /// Writes the progress if it changed: to a temporary file first, flushed to disk, then the
+    /// current file becomes the backup and the temporary file takes its place.
+    /// </summary>
+    public void Save()
+    {
+        ThrowIfDisposed();
+        if (!IsDirty)
+        {
+            return;
+        }
+
+        byte[] content = ProgressFileFormat.Write(_values);
+        try
+        {
+            using var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None);
+            stream.Write(content);
+            stream.Flush(flushToDisk: true);
+        }
+        catch
+        {
+            TryDelete(TempPath);
+            throw;
+        }
+
+        // Each step is a rename. Between the two, only the backup exists, and it holds the last
+        // saved progress; loading falls back to it. The new content is already on disk before either.
+        if (File.Exists(MainPath))
+        {
+            File.Move(MainPath, BackupPath, overwrite: true);
+        }
+        File.Move(TempPath, MainPath, overwrite: true);
+        IsDirty = false;
+    }
+
+    /// <summary>Saves if anything changed, then releases the folder. Safe to call more than once.</summary>
+    public void Dispose()
+    {
+        if (_lock is null)
+        {
+            return;
+        }
+        try
+        {
+            Save();
+        }
+        finally
+        {
+            _lock.Dispose();
+            _lock = null;
+        }
+    }
+
+    private object? Find(string key)
+    {
+        ThrowIfDisposed();
+        ArgumentNullException.ThrowIfNull(key);
+        return _values.GetValueOrDefault(key);
+    }
+
+    private void Put(string key, object value)
+    {
+        ThrowIfDisposed();
+        ArgumentNullException.ThrowIfNull(key);
+        RequireWellFormed(key, nameof(key));
+        if (_values.TryGetValue(key, out object? current) && SameValue(current, value))
+        {
+            return;
+        }
+        _values[key] = value;
+        IsDirty = true;
+    }
+
+    private static bool SameValue(object current, object value) => (current, value) switch
+    {
+        (int a, int b) => a == b,
+        // Compare bits so that 0 and -0, or two NaNs, behave the way they will after a reload.
+        (float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b),
+        (string a, string b) => string.Equals(a, b, StringComparison.Ordinal),
+        _ => false,
+    };
+
+    private static void RequireWellFormed(string text, string paramName)
+    {
+        for (int i = 0; i < text.Length; i++)
+        {
+            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+            {
+                i++;
+            }
+            else if (char.IsSurrogate(text[i]))
+            {
+                throw new ArgumentException("The text contains an unpaired surrogate and cannot be saved.", paramName);
+            }
+        }
+    }
+
+    private void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(_lock is null, this);
+
+    private static FileStream AcquireLock(string folder)
+    {
+        // FileShare.None is a share lock on Windows and an flock(LOCK_EX) on Unix; either way the
+        // OS drops it when the holder dies, so a lock file left behind by a crash blocks nobody.
+        // The file itself is never deleted: unlinking it while another process opens it would let
+        // two games lock two different files of the same name.
+        string path = Path.Combine(folder, LockFileName);
+        try
+        {
+            return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+        }
+        catch (IOException ex) when (ex.GetType() == typeof(IOException) && LockConflictResults.Contains(ex.HResult))
+        {
+            throw new DataFolderInUseException(folder, ex);
+        }
+    }
+
+    private static Dictionary<string, object> Load(string folder, Action<string> log, out bool restoredFromBackup)
+    {
+        restoredFromBackup = false;
+        string mainPath = Path.Combine(folder, FileName);
+        string backupPath = Path.Combine(folder, BackupFileName);
+        var keptAside = new List<string>();
+
+        if (File.Exists(mainPath))
+        {
+            if (ProgressFileFormat.TryRead(File.ReadAllBytes(mainPath), out Dictionary<string, object> values, out string problem))
+            {
+                return values;
+            }
+            string aside = MoveAside(mainPath);
+            keptAside.Add(aside);
+            log($"{FileName} is unreadable ({problem}); moved it aside as {Path.GetFileName(aside)}.");
+        }
+        else if (File.Exists(backupPath))
+        {
+            // A save interrupted between its two renames leaves just the backup, holding the last save.
+            log($"{FileName} is missing; reading the backup {BackupFileName}.");
+        }
+
+        if (File.Exists(backupPath))
+        {
+            if (ProgressFileFormat.TryRead(File.ReadAllBytes(backupPath), out Dictionary<string, object> values, out string problem))
+            {
+                log($"Restored progress from the backup {BackupFileName}.");
+                restoredFromBackup = true;
+                return values;
+            }
+            string aside = MoveAside(backupPath);
+            keptAside.Add(aside);
+            log($"{BackupFileName} is unreadable ({problem}); moved it aside as {Path.GetFileName(aside)}.");
+        }
+
+        if (keptAside.Count > 0)
+        {
+            log("Saved progress could not be read; starting with fresh progress. The unreadable files were kept aside: "
+                + string.Join(", ", keptAside) + ".");
+        }
+        return new Dictionary<string, object>(StringComparer.Ordinal);
+    }
+
+    /// <summary>Renames a damaged file to "&lt;name&gt;.damaged-&lt;UTC time&gt;", never overwriting an earlier one.</summary>
+    private static string MoveAside(string path)
+    {
+        string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        string target = $"{path}.damaged-{stamp}";
+        for (int n = 2; File.Exists(target); n++)
+        {
+            target = $"{path}.damaged-{stamp}-{n}";
+        }
+        File.Move(path, target);
+        return target;
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (IOException)
+        {
+        }
+        catch (UnauthorizedAccessException)
+        {
+        }
+    }
+}
