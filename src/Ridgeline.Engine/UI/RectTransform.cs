@@ -71,38 +71,20 @@ public sealed class RectTransform : Component
     /// <summary>The canvas this element is drawn on.</summary>
     public Canvas? canvas => GetComponentInParent<Canvas>();
 
-    /// <summary>Own rectangle in canvas units, before the transform's scale.</summary>
-    public Rect rect
-    {
-        get
-        {
-            var r = CanvasRect();
-            return new Rect(0f, 0f, r.width, r.height);
-        }
-    }
+    /// <summary>Own rectangle in local canvas units with the pivot at the origin, before scale and rotation.</summary>
+    public Rect rect => ComputeNode().Local;
 
-    /// <summary>Rectangle in canvas units (origin bottom left of the canvas), with the transform's scale about the pivot applied.</summary>
+    /// <summary>
+    /// Bounds in canvas units (origin bottom left of the canvas), with the scale and z rotation of
+    /// this element and of its parents applied.
+    /// </summary>
     public Rect CanvasRect()
     {
-        var canvasComponent = GetComponent<Canvas>();
-        if (canvasComponent is not null)
-        {
-            var size = canvasComponent.CanvasSize;
-            return new Rect(0f, 0f, size.X, size.Y);
-        }
-        var parentRect = ParentRect?.CanvasRect() ?? RootRect();
-        var pmin = parentRect.position;
-        var psize = parentRect.size;
-        var size2 = (anchorMax - anchorMin) * psize + sizeDelta;
-        var anchorPoint = anchorMin + (anchorMax - anchorMin) * pivot;
-        var pivotPoint = pmin + anchorPoint * psize + anchoredPosition;
-        var scale = transform.localScale;
-        var scaled = new Vector2(size2.X * scale.X, size2.Y * scale.Y);
-        var min = pivotPoint - scaled * pivot;
-        return new Rect(min.X, min.Y, scaled.X, scaled.Y);
+        var node = ComputeNode();
+        return node.CanvasBounds(node.Local);
     }
 
-    /// <summary>Rectangle in screen pixels, origin bottom left.</summary>
+    /// <summary>Bounds in screen pixels, origin bottom left.</summary>
     public Rect GetScreenRect()
     {
         var r = CanvasRect();
@@ -110,13 +92,45 @@ public sealed class RectTransform : Component
         return new Rect(r.x * k, r.y * k, r.width * k, r.height * k);
     }
 
-    private Rect RootRect()
+    /// <summary>Whether a screen point (pixels, origin bottom left) falls inside; exact for turned elements.</summary>
+    public bool ContainsScreenPoint(Vector2 screenPoint) =>
+        ScreenPointToLocal(screenPoint, out var local) && rect.Contains(local);
+
+    /// <summary>A screen point (pixels, origin bottom left) in this element's local units, pivot at the origin.</summary>
+    public bool ScreenPointToLocal(Vector2 screenPoint, out Vector2 localPoint)
     {
-        var c = canvas;
-        var size = c?.CanvasSize ?? new Vector2(Screen.width, Screen.height);
-        return new Rect(0f, 0f, size.X, size.Y);
+        var k = canvas?.scaleFactor ?? 1f;
+        return ComputeNode().TryToLocal(screenPoint / k, out localPoint);
     }
 
-    /// <summary>Whether a screen point (origin bottom left) falls inside.</summary>
-    public bool ContainsScreenPoint(Vector2 screenPoint) => GetScreenRect().Contains(screenPoint);
+    /// <summary>Places the pivot at <paramref name="x"/>, <paramref name="y"/> from the anchors with the given size.</summary>
+    public RectTransform Place(float x, float y, float width, float height)
+    {
+        anchoredPosition = new Vector2(x, y);
+        sizeDelta = new Vector2(width, height);
+        return this;
+    }
+
+    public RectTransform Pivot(float x, float y)
+    {
+        pivot = new Vector2(x, y);
+        return this;
+    }
+
+    /// <summary>Layout from the canvas down to this element.</summary>
+    internal UiNode ComputeNode()
+    {
+        var own = GetComponent<Canvas>();
+        if (own is not null) return UiNode.Root(own);
+        return ComputeParentNode().Child(this);
+    }
+
+    /// <summary>Layout of the rectangle this element is placed in.</summary>
+    internal UiNode ComputeParentNode()
+    {
+        var parent = ParentRect;
+        if (parent is not null) return parent.ComputeNode();
+        var c = canvas;
+        return c is not null ? UiNode.Root(c) : UiNode.Area(new Vector2(Screen.width, Screen.height));
+    }
 }

@@ -1,0 +1,14 @@
+namespace Ridgeline.Game;
+
+/// <summary>The scene table: build index 0 start-up, 1 menu, 2 gameplay.</summary>
+public static class GameScenes
+{
+    public const int StartUp = 0;
+    public const int Menu = 1;
+    public const int Gameplay = 2;
+
+    public static SceneTable CreateTable() => new SceneTable()
+        .Add("StartUp", StartupSceneBuilder.Build)
+        .Add("Menu", () => PlaceholderSceneBuilder.Build("Menu", "The menu opens here soon.", StartUp))
+        .Add("Gameplay", () => PlaceholderSceneBuilder.Build("Gameplay", "The stages open here soon.", StartUp));
+}
