@@ -17,4 +17,16 @@ public class MenuManager : Behaviour
 
     /// <summary>1 when the outfit canvas was open as the not-enough-money panel appeared.</summary>
     public static int CheckManWalaPanelOpenKeNi = 0;
+
+    // ---- Ads and analytics: operations the ad and analytics work calls (the menu's owner may move them) ----
+
+    /// <summary>Reward action of the menu's free-coins video: 50 coins, then the "RewardVideo" event.</summary>
+    public void FreeCoins_With_Video()
+    {
+        Prefs.SetInt("Coins", Prefs.GetInt("Coins") + 50);
+        CustomAnalyticsFirebase("RewardVideo");
+    }
+
+    /// <summary>Sends a menu event by name through the analytics client, when there is one.</summary>
+    public void CustomAnalyticsFirebase(string s) => FirebaseConfig.SendMenuEvent(s);
 }

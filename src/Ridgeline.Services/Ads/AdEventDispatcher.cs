@@ -12,6 +12,9 @@ internal sealed class AdEventDispatcher : IDisposable
     private readonly BlockingCollection<Action> queue = new();
     private readonly Thread thread;
     private readonly Action<Exception> onHandlerFault;
+    private readonly object idleGate = new();
+    // Events posted or scheduled and not yet delivered (or dropped).
+    private int outstanding;
 
     public AdEventDispatcher(Action<Exception> onHandlerFault)
     {
@@ -24,14 +27,8 @@ internal sealed class AdEventDispatcher : IDisposable
 
     public void Post(Action action)
     {
-        try
-        {
-            queue.Add(action);
-        }
-        catch (InvalidOperationException)
-        {
-            // Shut down: late events are dropped, as they are when a real SDK is torn down.
-        }
+        Begin();
+        Enqueue(action);
     }
 
     public void PostAfter(int delayMs, Action action)
@@ -41,7 +38,51 @@ internal sealed class AdEventDispatcher : IDisposable
             Post(action);
             return;
         }
-        _ = Task.Delay(delayMs).ContinueWith(_ => Post(action), TaskScheduler.Default);
+        // Counted from now, so a scheduled event keeps the dispatcher busy until it is delivered.
+        Begin();
+        _ = Task.Delay(delayMs).ContinueWith(_ => Enqueue(action), TaskScheduler.Default);
+    }
+
+    /// <summary>Waits until every event posted or scheduled so far has been delivered; false on timeout.</summary>
+    public bool WaitUntilIdle(TimeSpan timeout)
+    {
+        var deadline = DateTime.UtcNow + timeout;
+        lock (idleGate)
+        {
+            while (outstanding > 0)
+            {
+                var left = deadline - DateTime.UtcNow;
+                if (left <= TimeSpan.Zero || !Monitor.Wait(idleGate, left)) return outstanding == 0;
+            }
+            return true;
+        }
+    }
+
+    private void Enqueue(Action action)
+    {
+        try
+        {
+            queue.Add(action);
+        }
+        catch (InvalidOperationException)
+        {
+            // Shut down: late events are dropped, as they are when a real SDK is torn down.
+            End();
+        }
+    }
+
+    private void Begin()
+    {
+        lock (idleGate) outstanding++;
+    }
+
+    private void End()
+    {
+        lock (idleGate)
+        {
+            outstanding--;
+            if (outstanding == 0) Monitor.PulseAll(idleGate);
+        }
     }
 
     private void Run()
@@ -57,6 +98,10 @@ internal sealed class AdEventDispatcher : IDisposable
                 // A throwing subscriber must not take the event thread (and the process) down.
                 try { onHandlerFault(e); }
                 catch (Exception inner) { Trace.TraceError("ad event handler fault: {0}", inner); }
+            }
+            finally
+            {
+                End();
             }
         }
     }

@@ -107,6 +107,13 @@ public sealed class AdSdk : IDisposable
         else Trace.TraceError("ad event handler fault: {0}", e);
     }
 
+    /// <summary>
+    /// Blocks until every event raised or scheduled so far (loads under way included) has reached
+    /// its handlers; false when that took longer than <paramref name="timeout"/>. For tests and
+    /// tools that must know the SDK thread has nothing left to say.
+    /// </summary>
+    public bool WaitUntilIdle(TimeSpan timeout) => Dispatcher.WaitUntilIdle(timeout);
+
     /// <summary>Stops the SDK thread; events not yet raised are dropped.</summary>
     public void Dispose() => Dispatcher.Dispose();
 }
