@@ -1,4 +1,5 @@
 using System.Globalization;
+using Ridgeline.Game;
 
 namespace Ridgeline;
 
@@ -13,6 +14,7 @@ internal sealed record CommandLine
     public bool Mute { get; init; }
     public string? SmokeScreenshot { get; init; }
     public bool Help { get; init; }
+    public AdsMode Ads { get; init; } = AdsMode.Sample;
 
     public const string Usage = """
         Usage: Ridgeline [options]
@@ -24,6 +26,7 @@ internal sealed record CommandLine
           --width N --height N      window size in pixels (default 1280 x 720)
           --offline                 behave as if there were no network
           --mute                    no sound
+          --ads off|sample          sample ads (the default) or none
           --smoke-screenshot PATH   draw about 60 frames, save a screenshot to PATH and exit
           --help                    show this help
         """;
@@ -63,6 +66,12 @@ internal sealed record CommandLine
                     var dir = Value();
                     if (string.IsNullOrWhiteSpace(dir)) return (null, "--data-dir needs a folder");
                     o = o with { DataDir = dir };
+                    break;
+                case "--ads":
+                    var adsText = Value();
+                    if (!GameSettings.TryParseAdsMode(adsText, out var adsMode))
+                        return (null, $"--ads needs off or sample, not \"{adsText}\"");
+                    o = o with { Ads = adsMode };
                     break;
                 case "--smoke-screenshot":
                     var path = Value();

@@ -62,6 +62,7 @@ namespace Ridgeline
                     Mute = options.Mute,
                 }, backend, GameScenes.CreateTable(), store);
                 Debug.Log($"Ridgeline started; data folder {dataDir}");
+                GameSettings.AdsMode = options.Ads;
                 runtime.Boot();
 
                 if (options.SmokeScreenshot is { } shot)

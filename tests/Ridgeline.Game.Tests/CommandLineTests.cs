@@ -12,6 +12,7 @@ public sealed class CommandLineTests
     [InlineData("--data-dir")]
     [InlineData("--windowed", "--fullscreen")]
     [InlineData("--smoke-screenshot")]
+    [InlineData("--ads", "loud")]
     public void A_bad_command_line_prints_a_message_and_exits_with_status_2(params string[] args)
     {
         var (code, stderr) = RunProgram(args);
@@ -25,7 +26,7 @@ public sealed class CommandLineTests
         var (options, error) = Ridgeline.CommandLine.Parse(new[] { "--help" });
         Assert.Null(error);
         Assert.True(options!.Help);
-        foreach (var flag in new[] { "--data-dir", "--windowed", "--fullscreen", "--width", "--height", "--offline", "--mute", "--smoke-screenshot", "--help" })
+        foreach (var flag in new[] { "--data-dir", "--windowed", "--fullscreen", "--width", "--height", "--offline", "--mute", "--ads", "--smoke-screenshot", "--help" })
             Assert.Contains(flag, Ridgeline.CommandLine.Usage);
     }
 

@@ -61,10 +61,11 @@ public static class Showcase
         rim.transform.SetParent(wheel.transform, false);
         for (var s = 0; s < 6; s++)
         {
-            var spoke = Prop("Spoke" + s, Mesh.Box, paint, Vector3.Zero, new Vector3(1.3f, 0.08f, 0.26f), new Vector3(0f, 0f, s * 30f));
+            // In front of the rim disc, so the spokes read from the camera's side.
+            var spoke = Prop("Spoke" + s, Mesh.Box, paint, new Vector3(0f, 0f, -0.12f), new Vector3(1.3f, 0.07f, 0.04f), new Vector3(0f, 0f, s * 30f));
             spoke.transform.SetParent(wheel.transform, false);
         }
-        Prop("Hub", Mesh.Sphere, paint, new Vector3(1.5f, 1.2f, -0.15f), new Vector3(0.35f, 0.35f, 0.35f));
+        Prop("Hub", Mesh.Sphere, paint, new Vector3(1.5f, 1.2f, -0.16f), new Vector3(0.3f, 0.3f, 0.3f));
     }
 
     private static void Tree(Material bark, Material leaves, Vector3 at, float scale)

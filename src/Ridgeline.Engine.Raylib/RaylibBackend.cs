@@ -1,0 +1,198 @@
+using Ridgeline.Engine.UI;
+using RlFlags = Raylib_cs.ConfigFlags;
+
+namespace Ridgeline.Engine.Raylib;
+
+/// <summary>
+/// The window: it reads input, draws what the engine describes (3D from the main camera, the UI
+/// canvases, the immediate-mode GUI, the overlays) and plays the voices, all through raylib.
+/// Everything runs on the thread that created it.
+/// </summary>
+public sealed class RaylibBackend : IBackend
+{
+    private readonly RaylibOptions options;
+    private readonly ScratchFolder scratch;
+    private readonly InputReader input = new();
+    private readonly TextureCache textures;
+    private readonly SceneRenderer scene;
+    private readonly UiRenderer ui;
+    private RaylibAudioDevice? audio;
+    private bool audioTried;
+    private bool closeRequested;
+    private bool shutDown;
+    private bool vsyncOn;
+    private int targetFps = int.MinValue;
+    private int frame;
+    private string? capturePath;
+    private bool captureSaved;
+
+    /// <exception cref="InvalidOperationException">no window could be opened (no display)</exception>
+    public RaylibBackend(RaylibOptions? options = null)
+    {
+        this.options = options ??= new RaylibOptions();
+        // The game is made for landscape screens.
+        var (w, h) = options.Height > options.Width ? (options.Height, options.Width) : (options.Width, options.Height);
+
+        Rl.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+        var flags = RlFlags.ResizableWindow;
+        Multisampled = options.Multisampling == Multisampling.On
+            || options.Multisampling == Multisampling.Auto && !GlInfo.SoftwareLikely();
+        if (Multisampled) flags |= RlFlags.Msaa4xHint;
+        if (options.VSync) flags |= RlFlags.VSyncHint;
+        Rl.SetConfigFlags(flags);
+        scratch = ScratchFolder.RunInside(() => Rl.InitWindow(w, h, options.Title));
+        if (!Rl.IsWindowReady())
+        {
+            scratch.Delete();
+            throw new InvalidOperationException("could not open a window: is a display available?");
+        }
+        vsyncOn = options.VSync;
+        // Escape belongs to the game (pause, back), not to raylib's quit.
+        Rl.SetExitKey(Raylib_cs.KeyboardKey.Null);
+        Rl.SetWindowMinSize(options.MinWidth, options.MinHeight);
+        QualitySettings.antiAliasing = Multisampled ? 4 : 0;
+        GlRenderer = GlInfo.Renderer() ?? "unknown";
+        Debug.Log($"window {Width} x {Height}, GL renderer {GlRenderer}, multisampling {(Multisampled ? "4x" : "off")}");
+        if (Multisampled && GlInfo.IsSoftware(GlRenderer))
+            Debug.LogWarning("multisampling on a software renderer costs about half of each frame: open the window with Multisampling.Off");
+        if (options.FullScreen) SetFullScreen(true);
+
+        textures = new TextureCache();
+        scene = new SceneRenderer(textures);
+        ui = new UiRenderer(textures);
+    }
+
+    public int Width => Math.Max(1, Rl.GetScreenWidth());
+    public int Height => Math.Max(1, Rl.GetScreenHeight());
+
+    /// <summary>Full screen is a borderless window over the whole monitor, at the monitor's resolution.</summary>
+    public bool IsFullScreen => Rl.IsWindowState(RlFlags.BorderlessWindowMode) || Rl.IsWindowFullscreen();
+
+    public bool CloseRequested => closeRequested;
+
+    /// <summary>The window was opened with 4x multisampling.</summary>
+    public bool Multisampled { get; }
+
+    /// <summary>The GL implementation's own name, e.g. "llvmpipe (LLVM 15.0.6, 256 bits)".</summary>
+    public string GlRenderer { get; }
+
+    /// <summary>Real seconds the last frame took (wait for the frame rate included): the program feeds it to the engine.</summary>
+    public float FrameTime => Rl.GetFrameTime();
+
+    /// <summary>Counts of the last 3D pass (renderers, culled, draw calls, particles, 3D resolution).</summary>
+    public RenderStats Stats => scene.Stats;
+
+    public InputSnapshot ReadInput()
+    {
+        // raylib reports the close button for one frame only, so it is latched here.
+        if (Rl.WindowShouldClose()) closeRequested = true;
+        return input.Read();
+    }
+
+    public void Render()
+    {
+        if (shutDown) return;
+        frame++;
+        ApplyVSync();
+        textures.Refresh(frame);
+        Rl.BeginDrawing();
+        Rlgl.DisableBackfaceCulling();
+        var w = Width;
+        var h = Height;
+        scene.Draw(w, h, frame);
+        ui.Draw(UiRenderList.Build(), frame);
+        ui.Draw(GUI.Calls, frame);
+        ui.Draw(Overlays.Collect(), frame);
+        textures.Sweep(frame);
+
+        if (capturePath is not null) captureSaved = Screenshots.Capture(capturePath);
+        if (Rl.IsKeyPressed(Raylib_cs.KeyboardKey.F12)) Screenshots.CaptureForPlayer();
+        Rl.EndDrawing();
+    }
+
+    /// <summary>
+    /// Draws the current state once more and saves that frame as an image (PNG by the file's
+    /// extension) before it is shown; for the program's smoke screenshot.
+    /// </summary>
+    public bool SaveScreenshot(string path)
+    {
+        if (shutDown) return false;
+        capturePath = path;
+        captureSaved = false;
+        try
+        {
+            Render();
+        }
+        finally
+        {
+            capturePath = null;
+        }
+        return captureSaved;
+    }
+
+    public void ApplyDisplay(int width, int height, bool fullScreen)
+    {
+        if (shutDown) return;
+        SetFullScreen(fullScreen);
+        if (!fullScreen && width > 0 && height > 0)
+            Rl.SetWindowSize(Math.Max(options.MinWidth, width), Math.Max(options.MinHeight, height));
+    }
+
+    public void SetTargetFrameRate(int fps)
+    {
+        if (fps == targetFps) return;
+        targetFps = fps;
+        Rl.SetTargetFPS(Math.Max(0, fps));
+    }
+
+    public Resolution MonitorResolution
+    {
+        get
+        {
+            var m = Rl.GetCurrentMonitor();
+            return new Resolution(Rl.GetMonitorWidth(m), Rl.GetMonitorHeight(m), Math.Max(1, Rl.GetMonitorRefreshRate(m)));
+        }
+    }
+
+    public string GetClipboard() => Rl.GetClipboardText_() ?? "";
+
+    public void SetClipboard(string text) => Rl.SetClipboardText(text ?? "");
+
+    public IAudioDevice? OpenAudio()
+    {
+        if (!audioTried)
+        {
+            audioTried = true;
+            audio = RaylibAudioDevice.Open();
+        }
+        return audio;
+    }
+
+    public void Shutdown()
+    {
+        if (shutDown) return;
+        shutDown = true;
+        audio?.Shutdown();
+        audio = null;
+        ui.Dispose();
+        scene.Dispose();
+        textures.Dispose();
+        Rl.CloseWindow();
+        scratch.Delete();
+    }
+
+    private void SetFullScreen(bool on)
+    {
+        if (on != IsFullScreen) Rl.ToggleBorderlessWindowed();
+    }
+
+    /// <summary>Follows QualitySettings.vSyncCount, unless the window was opened without vsync.</summary>
+    private void ApplyVSync()
+    {
+        var want = options.VSync && QualitySettings.vSyncCount > 0;
+        if (want == vsyncOn) return;
+        if (want) Rl.SetWindowState(RlFlags.VSyncHint);
+        else Rl.ClearWindowState(RlFlags.VSyncHint);
+        vsyncOn = want;
+    }
+}

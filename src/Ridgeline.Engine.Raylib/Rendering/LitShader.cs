@@ -1,0 +1,237 @@
+namespace Ridgeline.Engine.Raylib;
+
+/// <summary>
+/// The surface shader: material colour × texture × vertex colour, lit by the directional light
+/// and the ambient colour, plus emission, then fog; unlit materials skip light and fog. Every
+/// combination in use (fog mode, texture or not, glow map or not, batched or not) is compiled as
+/// its own variant the first time it is needed: software GL runs every side of a branch, so one
+/// shader that chose at run time would pay for all of them. GLSL 330, which llvmpipe runs.
+/// </summary>
+internal sealed unsafe class LitShader : IDisposable
+{
+    private const string VertexSource = """
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        #if BATCHED
+        in vec4 vertexTangent;
+        out vec3 fragEmission;
+        #endif
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec4 uvTransform;
+        uniform vec3 viewPos;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragLight;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
+            fragColor = vertexColor;
+        #if !UNLIT
+            // Lit per vertex: a directional light's diffuse term varies slowly, and software GL
+            // pays for every instruction of the pixel shader a million times a frame.
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            // Light whichever side faces the camera: faces are drawn from both sides.
+            n = dot(n, viewPos - fragPosition) < 0.0 ? -n : n;
+            float diffuse = max(dot(n, -lightDir), 0.0);
+            // A touch more ambient on upward faces keeps shaded sides from going flat.
+            fragLight = ambient * (0.85 + 0.15 * n.y) + lightColor * diffuse;
+        #else
+            fragLight = vec3(1.0);
+        #endif
+        #if BATCHED
+            // Batches carry each material's glow in the tangent slot, which nothing else uses.
+            fragEmission = vertexTangent.rgb;
+        #endif
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FragmentSource = """
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 fragLight;
+        #if BATCHED
+        in vec3 fragEmission;
+        #endif
+        uniform sampler2D texture0;
+        uniform sampler2D emissionMap;
+        uniform vec4 colDiffuse;
+        uniform vec3 emission;
+        uniform float opaque;
+        uniform vec3 viewPos;
+        uniform vec3 fogColor;
+        uniform vec3 fogParams;
+        out vec4 finalColor;
+        void main()
+        {
+        #if TEXTURED
+            vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+        #else
+            vec4 albedo = colDiffuse * fragColor;
+        #endif
+        #if BATCHED
+            vec3 glow = fragEmission;
+        #else
+            vec3 glow = emission;
+        #endif
+        #if EMISSION_MAP
+            glow *= texture(emissionMap, fragTexCoord).rgb;
+        #endif
+            vec3 rgb = albedo.rgb * fragLight + glow;
+        #if !UNLIT
+        #if FOG == 1
+            rgb = mix(fogColor, rgb, clamp((fogParams.z - length(viewPos - fragPosition)) / max(fogParams.z - fogParams.y, 0.0001), 0.0, 1.0));
+        #elif FOG == 2
+            rgb = mix(fogColor, rgb, exp(-fogParams.x * length(viewPos - fragPosition)));
+        #elif FOG == 3
+            float k = fogParams.x * length(viewPos - fragPosition);
+            rgb = mix(fogColor, rgb, exp(-k * k));
+        #endif
+        #endif
+            finalColor = vec4(rgb, mix(albedo.a, 1.0, opaque));
+        }
+        """;
+
+    [Flags]
+    private enum Feature
+    {
+        None = 0,
+        Unlit = 1,
+        Textured = 2,
+        EmissionMap = 4,
+        Batched = 8,
+    }
+
+    private sealed class Variant
+    {
+        public Raylib_cs.Shader Shader;
+        public int UvTransform, Emission, Opaque, ViewPos, LightDir, LightColor, Ambient, FogColor, FogParams;
+        /// <summary>The frame whose scene-wide values the variant holds.</summary>
+        public int Frame = -1;
+    }
+
+    private readonly Dictionary<(Feature, int fog), Variant> variants = new();
+    private int frame;
+    private int fog;
+    private Vector3 viewPos, lightTravel, lightColor;
+
+    /// <summary>The raylib material every mesh is drawn with; its shader and maps are set per material.</summary>
+    public RlMaterial Material;
+
+    public LitShader()
+    {
+        // The variants nearly every scene uses are compiled now rather than on the first frame.
+        Get(Feature.None, 0);
+        Get(Feature.Batched, 0);
+        Material = Rl.LoadMaterialDefault();
+        Material.Shader = Get(Feature.None, 0).Shader;
+        Material.Maps[(int)Raylib_cs.MaterialMapIndex.Emission].Texture = TextureCache.White;
+    }
+
+    public int VariantCount => variants.Count;
+
+    /// <summary>Scene-wide values, once per frame. Positions and directions are in raylib's (mirrored) space.</summary>
+    public void SetFrame(int frameNumber, Vector3 eye, Vector3 lightTravelDirection, Vector3 light)
+    {
+        frame = frameNumber;
+        fog = !RenderSettings.fog ? 0 : RenderSettings.fogMode switch
+        {
+            FogMode.Linear => 1,
+            FogMode.Exponential => 2,
+            _ => 3,
+        };
+        viewPos = eye;
+        lightTravel = lightTravelDirection;
+        lightColor = light;
+    }
+
+    /// <summary>Prepares a batch of materials that differ only in colour and glow (both carried by the vertices).</summary>
+    public void UseForBatch(in BatchKey key, RlTexture main, RlTexture emissionMap, bool opaque) =>
+        Use(key, Feature.Batched, main, emissionMap, Color.white, Color.black, opaque);
+
+    /// <summary>Prepares one material for meshes drawn on their own.</summary>
+    public void UseForMesh(Material m, RlTexture main, RlTexture emissionMap, bool opaque) =>
+        Use(BatchKey.Of(m), Feature.None, main, emissionMap, m.color, m.emission, opaque);
+
+    private void Use(in BatchKey key, Feature features, RlTexture main, RlTexture emissionMap, Color colour, Color glow, bool opaque)
+    {
+        if (key.Unlit) features |= Feature.Unlit;
+        if (key.MainTexture is not null) features |= Feature.Textured;
+        if (key.EmissionMap is not null) features |= Feature.EmissionMap;
+        var v = Get(features, key.Unlit ? 0 : fog);
+        if (v.Frame != frame) SetSceneValues(v);
+
+        Material.Shader = v.Shader;
+        Material.Maps[(int)Raylib_cs.MaterialMapIndex.Albedo].Texture = main;
+        Material.Maps[(int)Raylib_cs.MaterialMapIndex.Albedo].Color = colour.ToRl();
+        Material.Maps[(int)Raylib_cs.MaterialMapIndex.Emission].Texture = emissionMap;
+        Rl.SetShaderValue(v.Shader, v.UvTransform, key.UvTransform, Raylib_cs.ShaderUniformDataType.Vec4);
+        Set(v.Shader, v.Emission, glow.Rgb());
+        Rl.SetShaderValue(v.Shader, v.Opaque, opaque ? 1f : 0f, Raylib_cs.ShaderUniformDataType.Float);
+    }
+
+    private void SetSceneValues(Variant v)
+    {
+        v.Frame = frame;
+        Set(v.Shader, v.ViewPos, viewPos);
+        Set(v.Shader, v.LightDir, lightTravel);
+        Set(v.Shader, v.LightColor, lightColor);
+        Set(v.Shader, v.Ambient, RenderSettings.ambientLight.Rgb());
+        Set(v.Shader, v.FogColor, RenderSettings.fogColor.Rgb());
+        Set(v.Shader, v.FogParams, new Vector3(RenderSettings.fogDensity, RenderSettings.fogStartDistance, RenderSettings.fogEndDistance));
+    }
+
+    private Variant Get(Feature features, int fogMode)
+    {
+        if (variants.TryGetValue((features, fogMode), out var v)) return v;
+        var defines = "#version 330\n"
+            + $"#define UNLIT {Flag(features, Feature.Unlit)}\n#define TEXTURED {Flag(features, Feature.Textured)}\n"
+            + $"#define EMISSION_MAP {Flag(features, Feature.EmissionMap)}\n#define BATCHED {Flag(features, Feature.Batched)}\n"
+            + $"#define FOG {fogMode}\n";
+        var shader = Rl.LoadShaderFromMemory(defines + VertexSource, defines + FragmentSource);
+        if (!Rl.IsShaderValid(shader)) throw new InvalidOperationException($"the surface shader ({features}, fog {fogMode}) did not compile");
+        // raylib binds material map i to the sampler at locs[MapAlbedo + i].
+        shader.Locs[(int)Raylib_cs.ShaderLocationIndex.MapEmission] = Rl.GetShaderLocation(shader, "emissionMap");
+        v = new Variant
+        {
+            Shader = shader,
+            UvTransform = Rl.GetShaderLocation(shader, "uvTransform"),
+            Emission = Rl.GetShaderLocation(shader, "emission"),
+            Opaque = Rl.GetShaderLocation(shader, "opaque"),
+            ViewPos = Rl.GetShaderLocation(shader, "viewPos"),
+            LightDir = Rl.GetShaderLocation(shader, "lightDir"),
+            LightColor = Rl.GetShaderLocation(shader, "lightColor"),
+            Ambient = Rl.GetShaderLocation(shader, "ambient"),
+            FogColor = Rl.GetShaderLocation(shader, "fogColor"),
+            FogParams = Rl.GetShaderLocation(shader, "fogParams"),
+        };
+        variants[(features, fogMode)] = v;
+        return v;
+    }
+
+    private static int Flag(Feature set, Feature f) => (set & f) != 0 ? 1 : 0;
+
+    private static void Set(Raylib_cs.Shader shader, int loc, Vector3 value)
+    {
+        if (loc >= 0) Rl.SetShaderValue(shader, loc, value, Raylib_cs.ShaderUniformDataType.Vec3);
+    }
+
+    public void Dispose()
+    {
+        // Not UnloadMaterial: it would also free the cached textures the maps point at.
+        Rl.MemFree(Material.Maps);
+        Material.Maps = null;
+        foreach (var v in variants.Values) Rl.UnloadShader(v.Shader);
+        variants.Clear();
+    }
+}

@@ -1,0 +1,252 @@
+namespace Ridgeline.Engine.Raylib;
+
+/// <summary>What the last 3D pass did, for benchmarks and the smoke check.</summary>
+public readonly record struct RenderStats(int Renderers, int Culled, int DrawCalls, int Particles, int RenderWidth, int RenderHeight);
+
+/// <summary>
+/// The 3D pass: sky (or the camera's background colour), opaque meshes front to back, then
+/// transparent ones back to front, then particles — from <see cref="Camera.main"/>, at the
+/// current quality preset's render scale and draw distance.
+/// </summary>
+internal sealed class SceneRenderer : IDisposable
+{
+    /// <summary>A mesh to draw: batched whole when <paramref name="Chunk"/> is −1, else that one chunk on its own.</summary>
+    private readonly record struct DrawItem(Material Material, BatchKey Key, GpuMesh Mesh, int Chunk, Matrix4x4 World, float Depth);
+
+    private readonly TextureCache textures;
+    private readonly MeshCache meshes = new();
+    private readonly LitShader lit = new();
+    private readonly SkyRenderer sky = new();
+    private readonly ParticleRenderer particles = new();
+    private readonly MeshBatcher batcher = new();
+    private readonly List<DrawItem> opaque = new();
+    private readonly List<DrawItem> transparent = new();
+    private readonly List<DrawItem> grouped = new();
+    private readonly Dictionary<BatchKey, int> groupOf = new();
+    private readonly List<List<DrawItem>> groups = new();
+    private Raylib_cs.RenderTexture2D target;
+    private bool hasTarget;
+    /// <summary>The frame being drawn: the caches age their entries by it.</summary>
+    private int frameForCaches;
+
+    public RenderStats Stats { get; private set; }
+
+    public SceneRenderer(TextureCache textures) => this.textures = textures;
+
+    /// <summary>Draws the 3D view over the whole window; the UI goes on top afterwards.</summary>
+    public void Draw(int width, int height, int frame)
+    {
+        frameForCaches = frame;
+        batcher.BeginFrame();
+        meshes.Refresh();
+        var preset = QualitySettings.Current;
+        var camera = Camera.main;
+        var scale = Math.Clamp(preset.RenderScale, 0.25f, 1f);
+        if (camera is null || scale >= 0.999f)
+        {
+            DrawView(camera, width, height, preset);
+        }
+        else
+        {
+            var w = Math.Max(1, (int)MathF.Round(width * scale));
+            var h = Math.Max(1, (int)MathF.Round(height * scale));
+            EnsureTarget(w, h);
+            Rl.BeginTextureMode(target);
+            DrawView(camera, w, h, preset);
+            Rl.EndTextureMode();
+            // Copied without blending: transparent surfaces left alpha below 1 in the target.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+            Rl.DrawTexturePro(target.Texture, new RlRect(0, 0, w, -h), new RlRect(0, 0, width, height), Vector2.Zero, 0f, new RlColor(255, 255, 255, 255));
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+        }
+        meshes.Sweep(frame);
+    }
+
+    private void DrawView(Camera? camera, int width, int height, QualityPreset preset)
+    {
+        if (camera is null)
+        {
+            Rl.ClearBackground(new RlColor(0, 0, 0, 255));
+            Stats = new RenderStats(0, 0, 0, 0, width, height);
+            return;
+        }
+        var skybox = RenderSettings.skybox;
+        var sun = Light.Main;
+        var drawSky = camera.clearFlags == CameraClearFlags.Skybox && skybox is not null;
+        Rl.ClearBackground((drawSky ? skybox!.horizon : camera.backgroundColor).WithAlpha(1f).ToRl());
+
+        var t = camera.transform;
+        var near = MathF.Max(0.01f, camera.nearClipPlane);
+        var far = MathF.Max(near + 0.1f, camera.farClipPlane * Math.Clamp(preset.DrawDistanceScale, 0.05f, 4f));
+        var frustum = new ViewFrustum(t, camera.fieldOfView, (float)width / Math.Max(1, height), near, far);
+        var (renderers, culled) = Collect(frustum);
+
+        Rlgl.SetClipPlanes(near, far);
+        var eye = t.position;
+        Rl.BeginMode3D(new Raylib_cs.Camera3D
+        {
+            Position = RlConvert.Mirrored(eye),
+            Target = RlConvert.Mirrored(eye + t.forward),
+            Up = RlConvert.Mirrored(t.up),
+            FovY = Math.Clamp(camera.fieldOfView, 1f, 179f),
+            Projection = Raylib_cs.CameraProjection.Perspective,
+        });
+        // The mirror turns every triangle's winding around; drawing both sides is simplest and
+        // keeps generated meshes visible whichever way they were wound.
+        Rlgl.DisableBackfaceCulling();
+        var lightTravel = sun is null ? -Vector3.UnitY : RlConvert.Mirrored(sun.transform.forward);
+        var lightColor = sun is null ? Vector3.Zero : (sun.color * sun.intensity).Rgb();
+        lit.SetFrame(frameForCaches, RlConvert.Mirrored(eye), lightTravel, lightColor);
+
+        var drawCalls = 0;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        drawCalls += DrawItems(GroupByKey(opaque), opaqueSurface: true);
+        if (drawSky) sky.Draw(skybox!, camera, sun, width, height, far);
+        Rlgl.EnableColorBlend();
+        Rlgl.DisableDepthMask();
+        drawCalls += DrawItems(transparent, opaqueSurface: false);
+        var particleCount = particles.Draw(camera, Math.Clamp(preset.ParticleDensity, 0f, 1f), far);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rl.EndMode3D();
+        Rlgl.SetClipPlanes(Rlgl.CULL_DISTANCE_NEAR, Rlgl.CULL_DISTANCE_FAR);
+
+        Stats = new RenderStats(renderers, culled, drawCalls, particleCount, width, height);
+    }
+
+    /// <summary>Visible renderers into the opaque and transparent lists, sorted for drawing.</summary>
+    private (int renderers, int culled) Collect(in ViewFrustum frustum)
+    {
+        opaque.Clear();
+        transparent.Clear();
+        var seen = 0;
+        var culled = 0;
+        foreach (var r in World.Current.AllComponents<MeshRenderer>())
+        {
+            if (!r.isActiveAndEnabled) continue;
+            seen++;
+            var gpu = meshes.Get(r.mesh, frameForCaches);
+            if (gpu is null) continue;
+            var world = r.transform.localToWorldMatrix;
+            var scale = LargestScale(world);
+            var centre = Vector3.Transform(gpu.Center, world);
+            if (!frustum.Sees(centre, gpu.Radius * scale))
+            {
+                culled++;
+                continue;
+            }
+            var material = r.sharedMaterial;
+            var key = BatchKey.Of(material);
+            var list = material.transparent ? transparent : opaque;
+            if (MeshBatcher.CanBatch(gpu))
+            {
+                list.Add(new DrawItem(material, key, gpu, -1, world, frustum.Depth(centre)));
+                continue;
+            }
+            for (var c = 0; c < gpu.Chunks.Length; c++)
+            {
+                var chunk = gpu.Chunks[c];
+                var at = gpu.Chunks.Length == 1 ? centre : Vector3.Transform(chunk.Center, world);
+                if (gpu.Chunks.Length > 1 && !frustum.Sees(at, chunk.Radius * scale)) continue;
+                list.Add(new DrawItem(material, key, gpu, c, world, frustum.Depth(at)));
+            }
+        }
+        // Front to back lets the depth test skip hidden pixels; blending needs back to front.
+        opaque.Sort((a, b) => a.Depth.CompareTo(b.Depth));
+        transparent.Sort((a, b) => b.Depth.CompareTo(a.Depth));
+        return (seen, culled);
+    }
+
+    /// <summary>
+    /// Opaque items with the items of each batch key together (so they batch), the keys in the
+    /// order of their nearest item: close to front to back, for the depth test's sake.
+    /// </summary>
+    private List<DrawItem> GroupByKey(List<DrawItem> sorted)
+    {
+        groupOf.Clear();
+        var used = 0;
+        foreach (var item in sorted)
+        {
+            if (!groupOf.TryGetValue(item.Key, out var g))
+            {
+                g = used++;
+                groupOf[item.Key] = g;
+                if (groups.Count < used) groups.Add(new List<DrawItem>());
+                groups[g].Clear();
+            }
+            groups[g].Add(item);
+        }
+        grouped.Clear();
+        for (var g = 0; g < used; g++) grouped.AddRange(groups[g]);
+        return grouped;
+    }
+
+    /// <summary>
+    /// Draws items in order. A run of one batch key goes as one batch of its small meshes; its
+    /// large meshes (stage geometry) are drawn one by one with their own material.
+    /// </summary>
+    private int DrawItems(List<DrawItem> items, bool opaqueSurface)
+    {
+        var calls = 0;
+        var i = 0;
+        while (i < items.Count)
+        {
+            var key = items[i].Key;
+            var main = textures.Get(key.MainTexture, frameForCaches);
+            var glowMap = textures.Get(key.EmissionMap, frameForCaches);
+            var end = i;
+            while (end < items.Count && items[end].Key == key) end++;
+
+            lit.UseForBatch(key, main, glowMap, opaqueSurface);
+            batcher.Begin(lit.Material);
+            for (var k = i; k < end; k++)
+            {
+                var item = items[k];
+                if (item.Chunk < 0) batcher.Add(item.Mesh, item.World, item.Material.color, item.Material.emission);
+            }
+            calls += batcher.End();
+
+            for (var k = i; k < end; k++)
+            {
+                var item = items[k];
+                if (item.Chunk < 0) continue;
+                lit.UseForMesh(item.Material, main, glowMap, opaqueSurface);
+                Rl.DrawMesh(item.Mesh.Chunks[item.Chunk].Mesh, lit.Material, RlConvert.ModelMatrix(item.World));
+                calls++;
+            }
+            i = end;
+        }
+        return calls;
+    }
+
+    private static float LargestScale(in Matrix4x4 m)
+    {
+        var x = new Vector3(m.M11, m.M12, m.M13).LengthSquared();
+        var y = new Vector3(m.M21, m.M22, m.M23).LengthSquared();
+        var z = new Vector3(m.M31, m.M32, m.M33).LengthSquared();
+        return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
+    }
+
+    private void EnsureTarget(int w, int h)
+    {
+        if (hasTarget && target.Texture.Width == w && target.Texture.Height == h) return;
+        if (hasTarget) Rl.UnloadRenderTexture(target);
+        target = Rl.LoadRenderTexture(w, h);
+        Rl.SetTextureFilter(target.Texture, Raylib_cs.TextureFilter.Bilinear);
+        hasTarget = true;
+    }
+
+    public void Dispose()
+    {
+        if (hasTarget) Rl.UnloadRenderTexture(target);
+        hasTarget = false;
+        batcher.Dispose();
+        particles.Dispose();
+        sky.Dispose();
+        lit.Dispose();
+        meshes.Dispose();
+    }
+}

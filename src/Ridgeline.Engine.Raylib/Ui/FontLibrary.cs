@@ -1,0 +1,174 @@
+namespace Ridgeline.Engine.Raylib;
+
+/// <summary>One loaded font atlas and the advances of its glyphs, for measuring without raylib.</summary>
+internal sealed class LoadedFont
+{
+    private readonly Dictionary<int, float> advances = new();
+    private readonly float fallbackAdvance;
+
+    public Raylib_cs.Font Font { get; }
+    /// <summary>Pixel size the atlas was rasterised at.</summary>
+    public int BaseSize { get; }
+    /// <summary>No bold face was found: bold is drawn twice, a pixel apart.</summary>
+    public bool FakeBold { get; }
+    /// <summary>Pixels between glyphs per pixel of size: TrueType advances need none, raylib's bitmap font does.</summary>
+    public float SpacingPerPixel { get; }
+
+    public unsafe LoadedFont(Raylib_cs.Font font, bool fakeBold, float spacingPerPixel = 0f)
+    {
+        Font = font;
+        BaseSize = Math.Max(1, font.BaseSize);
+        FakeBold = fakeBold;
+        SpacingPerPixel = spacingPerPixel;
+        for (var i = 0; i < font.GlyphCount; i++)
+        {
+            var g = font.Glyphs[i];
+            // raylib advances by the glyph's box when the font gives no advance.
+            advances[g.Value] = g.AdvanceX != 0 ? g.AdvanceX : font.Recs[i].Width + g.OffsetX;
+        }
+        fallbackAdvance = advances.TryGetValue('?', out var q) ? q : BaseSize * 0.5f;
+    }
+
+    /// <summary>Width in pixels of one line drawn at <paramref name="size"/> with the spacing given.</summary>
+    public float Measure(ReadOnlySpan<char> text, float size, float spacing)
+    {
+        var total = 0f;
+        var count = 0;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            total += advances.TryGetValue(rune.Value, out var a) ? a : fallbackAdvance;
+            count++;
+        }
+        return total * size / BaseSize + spacing * Math.Max(0, count - 1);
+    }
+}
+
+/// <summary>
+/// The UI's TrueType faces: DejaVu Sans (or another freely licensed sans found on the system)
+/// rasterised at a ladder of pixel sizes on first use; a text is drawn from the smallest atlas at
+/// least as large as it, so it is only ever scaled down a little. raylib's built-in bitmap font
+/// stands in when no face is found.
+/// </summary>
+internal sealed class FontLibrary : IDisposable
+{
+    private static readonly int[] Ladder = { 12, 14, 16, 18, 20, 24, 28, 32, 36, 40, 48, 56, 64, 80, 96, 128 };
+
+    private static readonly (string regular, string bold)[] Candidates =
+    {
+        ("DejaVuSans.ttf", "DejaVuSans-Bold.ttf"),
+        ("LiberationSans-Regular.ttf", "LiberationSans-Bold.ttf"),
+        ("NotoSans-Regular.ttf", "NotoSans-Bold.ttf"),
+        ("FreeSans.ttf", "FreeSansBold.ttf"),
+    };
+
+    private readonly byte[]? regularData;
+    private readonly byte[]? boldData;
+    private readonly int[] codepoints = Codepoints();
+    private readonly Dictionary<(bool bold, int size), LoadedFont> loaded = new();
+    private LoadedFont? builtIn, builtInBold;
+
+    public FontLibrary()
+    {
+        var (regular, bold) = Find();
+        regularData = Read(regular);
+        boldData = bold is null ? null : Read(bold);
+        if (regularData is null)
+            Debug.Log("no TrueType font found (looked for DejaVu Sans, Liberation Sans, Noto Sans, FreeSans): text uses raylib's built-in font");
+    }
+
+    /// <summary>The face for text of this pixel size.</summary>
+    public LoadedFont Pick(float size, bool bold)
+    {
+        if (regularData is null)
+        {
+            return bold
+                ? builtInBold ??= new LoadedFont(Rl.GetFontDefault(), fakeBold: true, spacingPerPixel: 0.1f)
+                : builtIn ??= new LoadedFont(Rl.GetFontDefault(), fakeBold: false, spacingPerPixel: 0.1f);
+        }
+        var rung = Ladder[^1];
+        foreach (var s in Ladder)
+            if (s >= size - 0.01f) { rung = s; break; }
+        var useBold = bold && boldData is not null;
+        if (loaded.TryGetValue((useBold, rung), out var font)) return font;
+        font = Load(useBold ? boldData! : regularData, rung, fakeBold: bold && !useBold);
+        loaded[(useBold, rung)] = font;
+        return font;
+    }
+
+    private LoadedFont Load(byte[] data, int size, bool fakeBold)
+    {
+        var font = Rl.LoadFontFromMemory(".ttf", data, size, codepoints, codepoints.Length);
+        // Bilinear without mipmaps: a text is at most a rung smaller than its atlas, and mip
+        // levels would only blur it.
+        Rl.SetTextureFilter(font.Texture, Raylib_cs.TextureFilter.Bilinear);
+        return new LoadedFont(font, fakeBold);
+    }
+
+    public void Dispose()
+    {
+        foreach (var f in loaded.Values) Rl.UnloadFont(f.Font);
+        loaded.Clear();
+    }
+
+    /// <summary>Latin-1 and the punctuation, arrows and symbols a game's menus tend to use.</summary>
+    private static int[] Codepoints()
+    {
+        var list = new List<int>();
+        for (var c = 32; c <= 126; c++) list.Add(c);
+        for (var c = 160; c <= 255; c++) list.Add(c);
+        list.AddRange(new[]
+        {
+            0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122,
+            0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2606, 0x2713, 0x2715, 0x25B6, 0x25C0, 0x25CF, 0x25A0,
+            0x2665, 0x221E, 0x2212, 0x00D7,
+        });
+        return list.Distinct().ToArray();
+    }
+
+    private static (string? regular, string? bold) Find()
+    {
+        var folders = new List<string> { "/usr/share/fonts", "/usr/local/share/fonts" };
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (!string.IsNullOrEmpty(home))
+        {
+            folders.Add(Path.Combine(home, ".local", "share", "fonts"));
+            folders.Add(Path.Combine(home, ".fonts"));
+        }
+        var found = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
+        var wanted = Candidates.SelectMany(c => new[] { c.regular, c.bold }).ToHashSet(StringComparer.OrdinalIgnoreCase);
+        var options = new EnumerationOptions { RecurseSubdirectories = true, IgnoreInaccessible = true, MaxRecursionDepth = 6 };
+        foreach (var folder in folders.Where(Directory.Exists))
+        {
+            try
+            {
+                foreach (var file in Directory.EnumerateFiles(folder, "*.ttf", options))
+                {
+                    var name = Path.GetFileName(file);
+                    if (wanted.Contains(name)) found.TryAdd(name, file);
+                }
+            }
+            catch (IOException)
+            {
+                // An unreadable font folder just contributes nothing.
+            }
+        }
+        foreach (var (regular, bold) in Candidates)
+            if (found.TryGetValue(regular, out var r))
+                return (r, found.GetValueOrDefault(bold));
+        return (null, null);
+    }
+
+    private static byte[]? Read(string? path)
+    {
+        if (path is null) return null;
+        try
+        {
+            return File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning($"could not read the font {path}: {e.Message}");
+            return null;
+        }
+    }
+}

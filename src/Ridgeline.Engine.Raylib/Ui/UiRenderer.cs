@@ -1,0 +1,222 @@
+using Ridgeline.Engine.UI;
+
+namespace Ridgeline.Engine.Raylib;
+
+/// <summary>
+/// Draws UI primitives (canvases, the immediate-mode GUI, overlays) in screen pixels with the
+/// origin at the top left, through raylib's 2D batch.
+/// </summary>
+internal sealed class UiRenderer : IDisposable
+{
+    /// <summary>Distance between the tops of two lines, in font sizes.</summary>
+    private const float LineSpacing = 1.2f;
+    /// <summary>Degrees per segment of a radial fill's curve.</summary>
+    private const float RadialStep = 4f;
+
+    private static readonly Rect FullUv = new(0, 0, 1, 1);
+    private static readonly Vector2[] OutlineOffsets = { new(-1, -1), new(1, -1), new(-1, 1), new(1, 1) };
+
+    private readonly TextureCache textures;
+    private readonly FontLibrary fonts = new();
+    private readonly ClipStack clips = new();
+    private readonly List<string> lines = new();
+    private int frame;
+
+    public UiRenderer(TextureCache textures) => this.textures = textures;
+
+    public void Draw(IReadOnlyList<UiPrimitive> primitives, int frameNumber)
+    {
+        frame = frameNumber;
+        foreach (var p in primitives)
+        {
+            switch (p.Kind)
+            {
+                case UiPrimitiveKind.Quad: DrawQuad(p); break;
+                case UiPrimitiveKind.Radial: DrawRadial(p); break;
+                case UiPrimitiveKind.Text: DrawText(p); break;
+                case UiPrimitiveKind.PushClip: clips.Push(p.Rect); break;
+                case UiPrimitiveKind.PopClip: clips.Pop(); break;
+            }
+        }
+        clips.Reset();
+    }
+
+    /// <summary>The calls OnGUI recorded: textures or flat colours over rectangles, and labels.</summary>
+    public void Draw(IReadOnlyList<GuiDrawCall> calls, int frameNumber)
+    {
+        frame = frameNumber;
+        foreach (var c in calls)
+        {
+            if (c.text is not null)
+            {
+                DrawText(new UiPrimitive
+                {
+                    Kind = UiPrimitiveKind.Text, Rect = c.rect, Color = c.color, Text = c.text,
+                    FontSize = c.fontSize, Alignment = TextAnchor.UpperLeft, Wrap = true,
+                });
+            }
+            else
+            {
+                DrawQuad(new UiPrimitive { Kind = UiPrimitiveKind.Quad, Rect = c.rect, Color = c.color, Texture = c.texture, Uv = FullUv });
+            }
+        }
+    }
+
+    private void DrawQuad(in UiPrimitive p)
+    {
+        if (p.Color.a <= 0f || p.Rect.width <= 0f || p.Rect.height <= 0f) return;
+        var turned = BeginRotation(p);
+        var tint = p.Color.ToRl();
+        var r = p.Rect;
+        if (p.Texture is not null)
+        {
+            var tex = textures.Get(p.Texture, frame);
+            var uv = p.Uv.width == 0f && p.Uv.height == 0f ? FullUv : p.Uv;
+            // Uv counts rows down from the top; the texture's first row in memory is its bottom.
+            var source = new RlRect(uv.x * tex.Width, (1f - uv.y - uv.height) * tex.Height, uv.width * tex.Width, -uv.height * tex.Height);
+            Rl.DrawTexturePro(tex, source, r.ToRl(), Vector2.Zero, 0f, tint);
+        }
+        else if (p.CornerRadius > 0.5f)
+        {
+            var shorter = MathF.Min(r.width, r.height);
+            var radius = MathF.Min(p.CornerRadius, shorter / 2f);
+            Rl.DrawRectangleRounded(r.ToRl(), 2f * radius / shorter, Math.Clamp((int)(radius / 2f), 4, 16), tint);
+        }
+        else
+        {
+            Rl.DrawRectangleRec(r.ToRl(), tint);
+        }
+        if (turned) Rlgl.PopMatrix();
+    }
+
+    /// <summary>
+    /// A pie or ring over the ellipse inscribed in the rectangle (a circle for a square one):
+    /// angles count from straight up, clockwise when asked; a texture is mapped over the rectangle.
+    /// </summary>
+    private void DrawRadial(in UiPrimitive p)
+    {
+        var fill = Math.Clamp(p.Fill, 0f, 1f);
+        if (fill <= 0f || p.Color.a <= 0f || p.Rect.width <= 0f || p.Rect.height <= 0f) return;
+        var r = p.Rect;
+        var centre = r.center;
+        var rx = r.width / 2f;
+        var ry = r.height / 2f;
+        var inner = Math.Clamp(p.InnerRadius, 0f, 0.999f);
+        var sweep = fill * 360f * (p.Clockwise ? 1f : -1f);
+        var segments = Math.Max(1, (int)MathF.Ceiling(MathF.Abs(sweep) / RadialStep));
+        var tex = p.Texture is null ? TextureCache.White : textures.Get(p.Texture, frame);
+        var uv = p.Texture is null || p.Uv.width == 0f && p.Uv.height == 0f ? FullUv : p.Uv;
+        var c = p.Color;
+
+        Vector2 At(float degrees, float scale)
+        {
+            var (s, co) = MathF.SinCos(degrees * Mathf.Deg2Rad);
+            return new Vector2(centre.X + s * rx * scale, centre.Y - co * ry * scale);
+        }
+        void Vertex(Vector2 v)
+        {
+            var u = uv.x + (v.X - r.x) / r.width * uv.width;
+            var down = uv.y + (v.Y - r.y) / r.height * uv.height;
+            Rlgl.TexCoord2f(u, 1f - down);
+            Rlgl.Vertex2f(v.X, v.Y);
+        }
+
+        Rlgl.CheckRenderBatchLimit(segments * 6);
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin(Raylib_cs.DrawMode.Triangles);
+        Rlgl.Color4ub(c.R8, c.G8, c.B8, c.A8);
+        for (var i = 0; i < segments; i++)
+        {
+            var a0 = p.StartAngle + sweep * i / segments;
+            var a1 = p.StartAngle + sweep * (i + 1) / segments;
+            var o0 = At(a0, 1f);
+            var o1 = At(a1, 1f);
+            if (inner <= 0f)
+            {
+                Vertex(centre); Vertex(o0); Vertex(o1);
+            }
+            else
+            {
+                var i0 = At(a0, inner);
+                var i1 = At(a1, inner);
+                Vertex(i0); Vertex(o0); Vertex(o1);
+                Vertex(i0); Vertex(o1); Vertex(i1);
+            }
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private void DrawText(in UiPrimitive p)
+    {
+        if (string.IsNullOrEmpty(p.Text) || p.Color.a <= 0f) return;
+        var size = p.FontSize > 0f ? p.FontSize : 18f;
+        var font = fonts.Pick(size, p.Bold);
+        var spacing = font.SpacingPerPixel * size;
+        TextLayout.Lines(p.Text, font, size, spacing, p.Wrap ? p.Rect.width : 0f, lines);
+
+        var (hx, vy) = Anchor(p.Alignment);
+        var lineHeight = size * LineSpacing;
+        var block = (lines.Count - 1) * lineHeight + size;
+        var top = p.Rect.y + (p.Rect.height - block) * vy;
+        var turned = BeginRotation(p);
+        var colour = p.Color.ToRl();
+        var outline = p.Outline.a > 0f ? p.Outline.WithAlpha(p.Outline.a * p.Color.a).ToRl() : default;
+        var hasOutline = p.Outline.a > 0f;
+        var thickness = MathF.Max(1f, MathF.Round(size / 16f));
+        var boldShift = MathF.Max(1f, MathF.Round(size / 24f));
+
+        for (var i = 0; i < lines.Count; i++)
+        {
+            var line = lines[i];
+            if (line.Length == 0) continue;
+            var width = font.Measure(line, size, spacing);
+            var pos = new Vector2(p.Rect.x + (p.Rect.width - width) * hx, top + i * lineHeight);
+            // Whole pixels keep glyphs from smearing across two columns.
+            if (!turned) pos = new Vector2(MathF.Round(pos.X), MathF.Round(pos.Y));
+            if (hasOutline)
+            {
+                // Four diagonal copies read as an outline at a little more than half the fill of eight.
+                foreach (var d in OutlineOffsets)
+                    DrawLine(font, line, pos + d * thickness, size, spacing, outline, boldShift);
+            }
+            DrawLine(font, line, pos, size, spacing, colour, boldShift);
+        }
+        if (turned) Rlgl.PopMatrix();
+    }
+
+    private static void DrawLine(LoadedFont font, string line, Vector2 pos, float size, float spacing, RlColor colour, float boldShift)
+    {
+        Rl.DrawTextEx(font.Font, line, pos, size, spacing, colour);
+        if (font.FakeBold) Rl.DrawTextEx(font.Font, line, pos + new Vector2(boldShift, 0f), size, spacing, colour);
+    }
+
+    /// <summary>Turns what follows about the rectangle's centre; true when a matrix was pushed.</summary>
+    private static bool BeginRotation(in UiPrimitive p)
+    {
+        if (MathF.Abs(p.Rotation) < 0.01f) return false;
+        var c = p.Rect.center;
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(c.X, c.Y, 0f);
+        // Counter-clockwise on a screen whose y runs down is a negative turn about z.
+        Rlgl.Rotatef(-p.Rotation, 0f, 0f, 1f);
+        Rlgl.Translatef(-c.X, -c.Y, 0f);
+        return true;
+    }
+
+    /// <summary>Where the text block sits in its rectangle: 0 left/top, 0.5 centre, 1 right/bottom.</summary>
+    private static (float x, float y) Anchor(TextAnchor a) => a switch
+    {
+        TextAnchor.UpperLeft => (0f, 0f),
+        TextAnchor.UpperCenter => (0.5f, 0f),
+        TextAnchor.UpperRight => (1f, 0f),
+        TextAnchor.MiddleLeft => (0f, 0.5f),
+        TextAnchor.MiddleCenter => (0.5f, 0.5f),
+        TextAnchor.MiddleRight => (1f, 0.5f),
+        TextAnchor.LowerLeft => (0f, 1f),
+        TextAnchor.LowerCenter => (0.5f, 1f),
+        _ => (1f, 1f),
+    };
+
+    public void Dispose() => fonts.Dispose();
+}

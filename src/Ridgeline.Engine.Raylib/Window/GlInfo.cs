@@ -1,0 +1,48 @@
+namespace Ridgeline.Engine.Raylib;
+
+/// <summary>What can be learnt about the GL implementation, before and after the window opens.</summary>
+internal static partial class GlInfo
+{
+    private const uint GlRenderer = 0x1F01;
+
+    /// <summary>
+    /// Whether GL will most likely be a software rasteriser, judged before any window exists
+    /// (multisampling has to be chosen then): asked for by Mesa's variables, or no GPU device.
+    /// </summary>
+    public static bool SoftwareLikely()
+    {
+        if (!OperatingSystem.IsLinux()) return false;
+        if (Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE") is "1" or "true") return true;
+        if (Environment.GetEnvironmentVariable("GALLIUM_DRIVER") is "llvmpipe" or "softpipe") return true;
+        try
+        {
+            return !Directory.Exists("/dev/dri") || !Directory.EnumerateFileSystemEntries("/dev/dri", "renderD*").Any();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>The GL renderer's name once a context is current (Linux only), or null.</summary>
+    public static string? Renderer()
+    {
+        if (!OperatingSystem.IsLinux()) return null;
+        try
+        {
+            return Marshal.PtrToStringAnsi(glGetString(GlRenderer));
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return null;
+        }
+    }
+
+    public static bool IsSoftware(string? renderer) =>
+        renderer is not null && (renderer.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase)
+            || renderer.Contains("softpipe", StringComparison.OrdinalIgnoreCase)
+            || renderer.Contains("software", StringComparison.OrdinalIgnoreCase));
+
+    [LibraryImport("libGL.so.1")]
+    private static partial IntPtr glGetString(uint name);
+}
