@@ -23,6 +23,10 @@ internal sealed class World
     private int buildDepth;
     private int destroyedSinceCompact;
 
+    // Components by their exact type, so drawing and lookups by type never walk the whole scene.
+    private readonly Dictionary<Type, List<Component>> byType = new();
+    private readonly Dictionary<Type, List<Component>[]> bucketsFor = new();
+
     /// <summary>Objects created inside a build scope wait for its end before Awake runs.</summary>
     private readonly HashSet<GameObject> pendingBuild = new();
 
@@ -49,6 +53,12 @@ internal sealed class World
         if (go.destroyed) throw new InvalidOperationException($"cannot add a component to the destroyed object {go.name}");
         c.Attach(go);
         go.components.Add(c);
+        if (!byType.TryGetValue(c.GetType(), out var bucket))
+        {
+            byType[c.GetType()] = bucket = new List<Component>();
+            bucketsFor.Clear();
+        }
+        bucket.Add(c);
         if (c is Behaviour b)
         {
             b.order = OrderOf(b.GetType());
@@ -279,6 +289,7 @@ internal sealed class World
         if (destroyedSinceCompact == 0) return;
         destroyedSinceCompact = 0;
         objects.RemoveAll(o => o.destroyed);
+        foreach (var bucket in byType.Values) bucket.RemoveAll(c => c.destroyed);
         updateList.RemoveDead();
         fixedList.RemoveDead();
         lateList.RemoveDead();
@@ -403,15 +414,20 @@ internal sealed class World
         return list.ToArray();
     }
 
-    /// <summary>Live components of a type, active or not, in creation order (backends draw from these).</summary>
+    /// <summary>
+    /// Live components of a type, active or not (backends draw from these): in creation order for
+    /// each concrete type, concrete types in the order they first appeared.
+    /// </summary>
     public IEnumerable<T> AllComponents<T>() where T : Component
     {
-        foreach (var go in objects)
-        {
-            if (go.destroyed) continue;
-            foreach (var c in go.components)
-                if (!c.destroyed && c is T t) yield return t;
-        }
+        if (!bucketsFor.TryGetValue(typeof(T), out var buckets))
+            bucketsFor[typeof(T)] = buckets = byType.Where(e => typeof(T).IsAssignableFrom(e.Key)).Select(e => e.Value).ToArray();
+        foreach (var bucket in buckets)
+            for (var i = 0; i < bucket.Count; i++)
+            {
+                var c = bucket[i];
+                if (!c.destroyed && !c.gameObject.destroyed) yield return (T)c;
+            }
     }
 
     // ---- type facts ---------------------------------------------------------------------------
