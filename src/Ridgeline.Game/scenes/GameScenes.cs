@@ -10,5 +10,5 @@ public static class GameScenes
     public static SceneTable CreateTable() => new SceneTable()
         .Add("StartUp", StartupSceneBuilder.Build)
         .Add("Menu", () => PlaceholderSceneBuilder.Build("Menu", "The menu opens here soon.", StartUp))
-        .Add("Gameplay", () => PlaceholderSceneBuilder.Build("Gameplay", "The stages open here soon.", StartUp));
+        .Add("Gameplay", RideTestGroundBuilder.Build);
 }

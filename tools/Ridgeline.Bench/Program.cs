@@ -1,0 +1,15 @@
+using Ridgeline.Bench;
+
+// Benchmarks of the game, headless. Each prints its figures; the last line is the headline.
+var command = args.Length > 0 ? args[0] : "";
+switch (command)
+{
+    case "ride":
+        return RideBench.Run(args.Skip(1).ToArray());
+    case "record":
+        return RideRecorder.Run(args.Skip(1).ToArray());
+    default:
+        Console.Error.WriteLine("usage: Ridgeline.Bench ride [--rides N] [--warmup N] [--bike N]");
+        Console.Error.WriteLine("       Ridgeline.Bench record [--bike N]   (prints a new ride recording as C#)");
+        return 2;
+}
