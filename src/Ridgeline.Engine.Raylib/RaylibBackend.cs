@@ -52,14 +52,19 @@ public sealed class RaylibBackend : IBackend
         Rl.SetWindowMinSize(options.MinWidth, options.MinHeight);
         QualitySettings.antiAliasing = Multisampled ? 4 : 0;
         GlRenderer = GlInfo.Renderer() ?? "unknown";
-        Debug.Log($"window {Width} x {Height}, GL renderer {GlRenderer}, multisampling {(Multisampled ? "4x" : "off")}");
-        if (Multisampled && GlInfo.IsSoftware(GlRenderer))
-            Debug.LogWarning("multisampling on a software renderer costs about half of each frame: open the window with Multisampling.Off");
         if (options.FullScreen) SetFullScreen(true);
-
-        textures = new TextureCache();
-        scene = new SceneRenderer(textures);
-        ui = new UiRenderer(textures);
+        try
+        {
+            textures = new TextureCache();
+            scene = new SceneRenderer(textures);
+            ui = new UiRenderer(textures);
+        }
+        catch
+        {
+            Rl.CloseWindow();
+            scratch.Delete();
+            throw;
+        }
     }
 
     public int Width => Math.Max(1, Rl.GetScreenWidth());
@@ -92,22 +97,30 @@ public sealed class RaylibBackend : IBackend
     public void Render()
     {
         if (shutDown) return;
+        // Logged with the first frame rather than at opening: by now the engine's log file is open.
+        if (frame == 0) LogWindow();
         frame++;
         ApplyVSync();
         textures.Refresh(frame);
         Rl.BeginDrawing();
-        Rlgl.DisableBackfaceCulling();
-        var w = Width;
-        var h = Height;
-        scene.Draw(w, h, frame);
-        ui.Draw(UiRenderList.Build(), frame);
-        ui.Draw(GUI.Calls, frame);
-        ui.Draw(Overlays.Collect(), frame);
-        textures.Sweep(frame);
+        try
+        {
+            Rlgl.DisableBackfaceCulling();
+            scene.Draw(Width, Height, frame);
+            ui.Draw(UiRenderList.Build(), frame);
+            ui.Draw(GUI.Calls, frame);
+            ui.Draw(Overlays.Collect(), frame);
+            textures.Sweep(frame);
 
-        if (capturePath is not null) captureSaved = Screenshots.Capture(capturePath);
-        if (Rl.IsKeyPressed(Raylib_cs.KeyboardKey.F12)) Screenshots.CaptureForPlayer();
-        Rl.EndDrawing();
+            if (capturePath is not null) captureSaved = Screenshots.Capture(capturePath);
+            if (input.ScreenshotAsked && capturePath is null) Screenshots.CaptureForPlayer();
+        }
+        finally
+        {
+            // Even when a stage threw, the frame is closed so the next one starts clean.
+            ui.ResetClip();
+            Rl.EndDrawing();
+        }
     }
 
     /// <summary>
@@ -150,7 +163,9 @@ public sealed class RaylibBackend : IBackend
         get
         {
             var m = Rl.GetCurrentMonitor();
-            return new Resolution(Rl.GetMonitorWidth(m), Rl.GetMonitorHeight(m), Math.Max(1, Rl.GetMonitorRefreshRate(m)));
+            var hz = Rl.GetMonitorRefreshRate(m);
+            // Some displays (virtual ones) report no rate at all.
+            return new Resolution(Rl.GetMonitorWidth(m), Rl.GetMonitorHeight(m), hz > 0 ? hz : 60);
         }
     }
 
@@ -164,6 +179,7 @@ public sealed class RaylibBackend : IBackend
         {
             audioTried = true;
             audio = RaylibAudioDevice.Open();
+            if (audio is not null) Debug.Log("sound device open");
         }
         return audio;
     }
@@ -179,6 +195,13 @@ public sealed class RaylibBackend : IBackend
         textures.Dispose();
         Rl.CloseWindow();
         scratch.Delete();
+    }
+
+    private void LogWindow()
+    {
+        Debug.Log($"window {Width} x {Height}, GL renderer {GlRenderer}, multisampling {(Multisampled ? "4x" : "off")}");
+        if (Multisampled && GlInfo.IsSoftware(GlRenderer))
+            Debug.LogWarning("multisampling on a software renderer costs about half of each frame: open the window with Multisampling.Off");
     }
 
     private void SetFullScreen(bool on)

@@ -4,7 +4,9 @@ namespace Ridgeline.Engine.Raylib;
 /// Mirrors the engine's voices to raylib's sound device. Each clip becomes one raylib sound the
 /// first time it plays; every one-shot voice gets its own alias of it (own volume and pitch).
 /// Looping voices play as music streams over the clip's WAV bytes, which loop without the gap a
-/// replayed sound would leave between frames.
+/// replayed sound would leave between frames. A one-shot the engine's clock has run to its end
+/// is left to finish on the device (its last milliseconds would be cut otherwise), and one that
+/// ended before the device ever saw it — shorter than a frame — is still played once.
 /// </summary>
 internal sealed unsafe class RaylibAudioDevice : IAudioDevice
 {
@@ -38,8 +40,10 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice
 
     private readonly Dictionary<AudioClip, ClipEntry> clips = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Voice, Playing> playing = new(ReferenceEqualityComparer.Instance);
-    private readonly HashSet<Voice> live = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<Voice> listed = new(ReferenceEqualityComparer.Instance);
     private readonly List<Voice> ended = new();
+    /// <summary>One-shots whose voice is over, playing out their last samples.</summary>
+    private readonly List<Playing> draining = new();
     private readonly List<AudioClip> idle = new();
     private bool open = true;
 
@@ -48,43 +52,93 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice
     /// <summary>Opens the default sound device, or returns null when there is none (as under Xvfb).</summary>
     public static RaylibAudioDevice? Open()
     {
+        // Probing with no sound card and no sound server fills the terminal with ALSA errors;
+        // skip the probe when there is plainly nothing to find.
+        if (OperatingSystem.IsLinux() && !LinuxSoundLikely()) return null;
         Rl.InitAudioDevice();
         if (!Rl.IsAudioDeviceReady()) return null;
         Rl.SetAudioStreamBufferSizeDefault(StreamBufferFrames);
         return new RaylibAudioDevice();
     }
 
-    public int PlayingCount => playing.Count;
+    private static bool LinuxSoundLikely()
+    {
+        var runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER"))) return true;
+        if (!string.IsNullOrEmpty(runtime)
+            && (File.Exists(Path.Combine(runtime, "pulse", "native")) || File.Exists(Path.Combine(runtime, "pipewire-0"))))
+            return true;
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (File.Exists("/etc/asound.conf") || File.Exists(Path.Combine(home, ".asoundrc"))) return true;
+        try
+        {
+            return File.Exists("/proc/asound/cards") && !File.ReadAllText("/proc/asound/cards").Contains("no soundcards");
+        }
+        catch (IOException)
+        {
+            return true;
+        }
+    }
 
     public void Sync(IReadOnlyList<Voice> voices)
     {
         if (!open) return;
         var paused = AudioListener.pause;
         var now = Rl.GetTime();
-        live.Clear();
+        listed.Clear();
         foreach (var v in voices)
         {
-            if (v.Finished) continue;
-            live.Add(v);
-            if (!playing.TryGetValue(v, out var p))
+            listed.Add(v);
+            var known = playing.TryGetValue(v, out var p);
+            if (v.Finished)
+            {
+                if (known)
+                {
+                    playing.Remove(v);
+                    if (RanToTheEnd(v)) draining.Add(p!);
+                    else Stop(p!);
+                }
+                else if (RanToTheEnd(v))
+                {
+                    p = Start(v);
+                    Update(p, v.EffectiveVolume, v.EffectivePitch, paused);
+                    draining.Add(p);
+                }
+                continue;
+            }
+            if (!known)
             {
                 p = Start(v);
                 playing[v] = p;
             }
-            p.Clip.LastUsed = now;
+            p!.Clip.LastUsed = now;
             Update(p, v.EffectiveVolume, v.EffectivePitch, paused);
         }
 
+        // Voices the engine dropped without finishing them (a reset) stop at once.
         ended.Clear();
         foreach (var v in playing.Keys)
-            if (!live.Contains(v)) ended.Add(v);
+            if (!listed.Contains(v)) ended.Add(v);
         foreach (var v in ended)
         {
             Stop(playing[v]);
             playing.Remove(v);
         }
+
+        for (var i = draining.Count - 1; i >= 0; i--)
+        {
+            var d = draining[i];
+            d.Clip.LastUsed = now;
+            Pause(d, paused);
+            if (d.Paused || Rl.IsSoundPlaying(d.Alias)) continue;
+            Stop(d);
+            draining.RemoveAt(i);
+        }
         FreeIdleClips(now);
     }
+
+    /// <summary>A one-shot whose clock reached the clip's end, rather than one stopped early.</summary>
+    private static bool RanToTheEnd(Voice v) => !v.Loop && v.Position >= v.Clip.length - 1e-4f;
 
     private Playing Start(Voice v)
     {
@@ -132,21 +186,24 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice
             else Rl.PlaySound(p.Alias);
             p.Started = true;
         }
-        if (paused != p.Paused)
-        {
-            if (p.IsMusic)
-            {
-                if (paused) Rl.PauseMusicStream(p.Music);
-                else Rl.ResumeMusicStream(p.Music);
-            }
-            else
-            {
-                if (paused) Rl.PauseSound(p.Alias);
-                else Rl.ResumeSound(p.Alias);
-            }
-            p.Paused = paused;
-        }
+        Pause(p, paused);
         if (p.IsMusic) Rl.UpdateMusicStream(p.Music);
+    }
+
+    private static void Pause(Playing p, bool paused)
+    {
+        if (paused == p.Paused) return;
+        if (p.IsMusic)
+        {
+            if (paused) Rl.PauseMusicStream(p.Music);
+            else Rl.ResumeMusicStream(p.Music);
+        }
+        else
+        {
+            if (paused) Rl.PauseSound(p.Alias);
+            else Rl.ResumeSound(p.Alias);
+        }
+        p.Paused = paused;
     }
 
     private static void Stop(Playing p)
@@ -201,6 +258,8 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice
         open = false;
         foreach (var p in playing.Values) Stop(p);
         playing.Clear();
+        foreach (var p in draining) Stop(p);
+        draining.Clear();
         foreach (var e in clips.Values) Free(e);
         clips.Clear();
         Rl.CloseAudioDevice();

@@ -29,13 +29,26 @@ internal sealed class InputReader
         (GamepadButton.DpadRight, RlPad.LeftFaceRight),
     };
 
+    private static readonly Dictionary<int, KeyCode> ByRaylibKey = Keys.ToDictionary(k => (int)k.rl, k => k.key);
+
     private readonly StringBuilder typed = new();
+    private bool f12Before;
+
+    /// <summary>F12 went down in the frame last read: the player asks for a screenshot.</summary>
+    public bool ScreenshotAsked { get; private set; }
 
     public InputSnapshot Read()
     {
         var s = new InputSnapshot();
         foreach (var (key, rl) in Keys)
             if (Rl.IsKeyDown(rl)) s.KeysHeld.Add(key);
+        // A tap shorter than a frame is gone from the held state by now; raylib's queue of
+        // pressed keys still has it, so it counts as held for this one frame.
+        for (var k = Rl.GetKeyPressed(); k != 0; k = Rl.GetKeyPressed())
+            if (ByRaylibKey.TryGetValue(k, out var key)) s.KeysHeld.Add(key);
+        var f12 = s.KeysHeld.Contains(KeyCode.F12);
+        ScreenshotAsked = f12 && !f12Before;
+        f12Before = f12;
 
         s.MousePosition = Rl.GetMousePosition();
         s.MouseButtons[0] = Rl.IsMouseButtonDown(Raylib_cs.MouseButton.Left);

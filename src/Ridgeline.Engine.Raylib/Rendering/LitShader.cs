@@ -26,13 +26,12 @@ internal sealed unsafe class LitShader : IDisposable
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec3 ambient;
-        out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragLight;
         void main()
         {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            vec3 position = vec3(matModel * vec4(vertexPosition, 1.0));
             fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
             fragColor = vertexColor;
         #if !UNLIT
@@ -40,7 +39,7 @@ internal sealed unsafe class LitShader : IDisposable
             // pays for every instruction of the pixel shader a million times a frame.
             vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             // Light whichever side faces the camera: faces are drawn from both sides.
-            n = dot(n, viewPos - fragPosition) < 0.0 ? -n : n;
+            n = dot(n, viewPos - position) < 0.0 ? -n : n;
             float diffuse = max(dot(n, -lightDir), 0.0);
             // A touch more ambient on upward faces keeps shaded sides from going flat.
             fragLight = ambient * (0.85 + 0.15 * n.y) + lightColor * diffuse;
@@ -56,7 +55,6 @@ internal sealed unsafe class LitShader : IDisposable
         """;
 
     private const string FragmentSource = """
-        in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec4 fragColor;
         in vec3 fragLight;
@@ -68,9 +66,8 @@ internal sealed unsafe class LitShader : IDisposable
         uniform vec4 colDiffuse;
         uniform vec3 emission;
         uniform float opaque;
-        uniform vec3 viewPos;
         uniform vec3 fogColor;
-        uniform vec3 fogParams;
+        uniform vec2 fogParams;
         out vec4 finalColor;
         void main()
         {
@@ -88,15 +85,18 @@ internal sealed unsafe class LitShader : IDisposable
             glow *= texture(emissionMap, fragTexCoord).rgb;
         #endif
             vec3 rgb = albedo.rgb * fragLight + glow;
-        #if !UNLIT
+        #if !UNLIT && FOG != 0
+            // Fog by depth in front of the camera, as 1 / w: it needs no position passed down
+            // and no square root, and differs from the true distance only toward the corners.
+            float d = 1.0 / gl_FragCoord.w;
         #if FOG == 1
-            rgb = mix(fogColor, rgb, clamp((fogParams.z - length(viewPos - fragPosition)) / max(fogParams.z - fogParams.y, 0.0001), 0.0, 1.0));
+            float visible = clamp(d * fogParams.x + fogParams.y, 0.0, 1.0);
         #elif FOG == 2
-            rgb = mix(fogColor, rgb, exp(-fogParams.x * length(viewPos - fragPosition)));
-        #elif FOG == 3
-            float k = fogParams.x * length(viewPos - fragPosition);
-            rgb = mix(fogColor, rgb, exp(-k * k));
+            float visible = exp2(d * fogParams.x);
+        #else
+            float visible = exp2(-d * d * fogParams.x);
         #endif
+            rgb = mix(fogColor, rgb, visible);
         #endif
             finalColor = vec4(rgb, mix(albedo.a, 1.0, opaque));
         }
@@ -137,8 +137,6 @@ internal sealed unsafe class LitShader : IDisposable
         Material.Shader = Get(Feature.None, 0).Shader;
         Material.Maps[(int)Raylib_cs.MaterialMapIndex.Emission].Texture = TextureCache.White;
     }
-
-    public int VariantCount => variants.Count;
 
     /// <summary>Scene-wide values, once per frame. Positions and directions are in raylib's (mirrored) space.</summary>
     public void SetFrame(int frameNumber, Vector3 eye, Vector3 lightTravelDirection, Vector3 light)
@@ -188,7 +186,27 @@ internal sealed unsafe class LitShader : IDisposable
         Set(v.Shader, v.LightColor, lightColor);
         Set(v.Shader, v.Ambient, RenderSettings.ambientLight.Rgb());
         Set(v.Shader, v.FogColor, RenderSettings.fogColor.Rgb());
-        Set(v.Shader, v.FogParams, new Vector3(RenderSettings.fogDensity, RenderSettings.fogStartDistance, RenderSettings.fogEndDistance));
+        Rl.SetShaderValue(v.Shader, v.FogParams, FogParams(), Raylib_cs.ShaderUniformDataType.Vec2);
+    }
+
+    /// <summary>
+    /// The fog formula's constants, folded so the pixel shader does one multiply-add (linear:
+    /// visibility = d·x + y) or one exp2 (exponential: 2^(d·x); squared: 2^(−d²·x)).
+    /// </summary>
+    private Vector2 FogParams()
+    {
+        const float log2e = 1.442695f;
+        var density = RenderSettings.fogDensity;
+        switch (fog)
+        {
+            case 1:
+                var range = MathF.Max(RenderSettings.fogEndDistance - RenderSettings.fogStartDistance, 1e-4f);
+                return new Vector2(-1f / range, RenderSettings.fogEndDistance / range);
+            case 2:
+                return new Vector2(-density * log2e, 0f);
+            default:
+                return new Vector2(density * density * log2e, 0f);
+        }
     }
 
     private Variant Get(Feature features, int fogMode)

@@ -28,8 +28,15 @@ internal sealed unsafe class MeshBatcher : IDisposable
     private RlMaterial material;
     private int drawCalls;
 
+    /// <summary>Triangles drawn since <see cref="BeginFrame"/>.</summary>
+    public int Triangles { get; private set; }
+
     /// <summary>Every buffer is free again: last frame has been shown.</summary>
-    public void BeginFrame() => nextBuffer = 0;
+    public void BeginFrame()
+    {
+        nextBuffer = 0;
+        Triangles = 0;
+    }
 
     public static bool CanBatch(GpuMesh mesh) =>
         mesh.Source is { } s && s.Positions.Length <= MaxVertices && s.Triangles.Length <= BufferIndices;
@@ -47,8 +54,9 @@ internal sealed unsafe class MeshBatcher : IDisposable
     {
         var src = mesh.Source!;
         var m = localToWorld * RlConvert.Mirror;
-        if (!Matrix4x4.Invert(m, out var inverse)) return; // squashed flat: nothing to see
-        var normalMatrix = Matrix4x4.Transpose(inverse);
+        // Squashed flat on an axis there is no inverse; the matrix itself still turns the normals
+        // close enough for a shape that thin.
+        var normalMatrix = Matrix4x4.Invert(m, out var inverse) ? Matrix4x4.Transpose(inverse) : m;
         var n = src.Positions.Length;
         var tris = src.Triangles;
         if (current is null || vertexCount + n > BufferVertices || indexCount + tris.Length > BufferIndices)
@@ -76,7 +84,21 @@ internal sealed unsafe class MeshBatcher : IDisposable
         }
         var idx = b.Indices + indexCount;
         var offset = (ushort)vertexCount;
-        for (var i = 0; i < tris.Length; i++) idx[i] = (ushort)(offset + tris[i]);
+        // The mirror into raylib's space has a negative determinant; a transform that mirrors
+        // as well cancels it and would show the triangles' backs, so its windings are turned.
+        if (m.GetDeterminant() > 0f)
+        {
+            for (var i = 0; i < tris.Length; i += 3)
+            {
+                idx[i] = (ushort)(offset + tris[i]);
+                idx[i + 1] = (ushort)(offset + tris[i + 2]);
+                idx[i + 2] = (ushort)(offset + tris[i + 1]);
+            }
+        }
+        else
+        {
+            for (var i = 0; i < tris.Length; i++) idx[i] = (ushort)(offset + tris[i]);
+        }
         vertexCount += n;
         indexCount += tris.Length;
     }
@@ -102,6 +124,7 @@ internal sealed unsafe class MeshBatcher : IDisposable
         m.TriangleCount = indexCount / 3;
         Rl.DrawMesh(m, material, Matrix4x4.Identity);
         drawCalls++;
+        Triangles += m.TriangleCount;
         vertexCount = 0;
         indexCount = 0;
         current = null;

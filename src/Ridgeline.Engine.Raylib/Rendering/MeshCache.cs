@@ -14,6 +14,8 @@ internal sealed class GpuMesh
     public float Radius;
     /// <summary>The CPU geometry, for batching small meshes.</summary>
     public MeshData? Source;
+    /// <summary>A closed primitive: drawn with back faces culled.</summary>
+    public bool Closed;
     /// <summary>Vertex colours in raylib's form, or null for white.</summary>
     public RlColor[]? Colors;
 }
@@ -32,17 +34,23 @@ internal sealed class MeshCache : IDisposable
     private const int SweepEveryFrames = 120;
     private const int UnusedFramesBeforeFree = 600;
 
-    private readonly Dictionary<MeshShape, GpuMesh> primitives = new();
+    private readonly Dictionary<(MeshShape, int level), GpuMesh> primitives = new();
     private readonly Dictionary<Mesh, GpuMesh> generated = new(ReferenceEqualityComparer.Instance);
     private readonly List<Mesh> stale = new();
 
     public MeshCache()
     {
         foreach (var shape in new[] { MeshShape.Box, MeshShape.Sphere, MeshShape.Cylinder, MeshShape.Capsule, MeshShape.Plane })
-            primitives[shape] = Upload(PrimitiveMeshes.Build(shape));
+        {
+            var levels = PrimitiveMeshes.IsRound(shape) ? PrimitiveMeshes.DetailLevels : 1;
+            for (var level = 0; level < levels; level++)
+            {
+                var gpu = Upload(PrimitiveMeshes.Build(shape, level));
+                gpu.Closed = PrimitiveMeshes.IsClosed(shape);
+                primitives[(shape, level)] = gpu;
+            }
+        }
     }
-
-    public int Count => generated.Count;
 
     /// <summary>
     /// Uploads again every known mesh that changed since its upload. Done before anything is
@@ -56,10 +64,14 @@ internal sealed class MeshCache : IDisposable
         foreach (var mesh in stale) Replace(mesh, generated[mesh]);
     }
 
-    /// <summary>The GPU copy of a mesh, uploading it if it is new or changed; null if it has no triangles.</summary>
-    public GpuMesh? Get(Mesh mesh, int frame)
+    /// <summary>
+    /// The GPU copy of a mesh, uploading it if it is new or changed; null if it has no
+    /// triangles. <paramref name="level"/> picks a round primitive's detail (0 finest).
+    /// </summary>
+    public GpuMesh? Get(Mesh mesh, int frame, int level = 0)
     {
-        if (mesh.shape != MeshShape.Triangles) return primitives[mesh.shape];
+        if (mesh.shape != MeshShape.Triangles)
+            return primitives[(mesh.shape, PrimitiveMeshes.IsRound(mesh.shape) ? Math.Clamp(level, 0, PrimitiveMeshes.DetailLevels - 1) : 0)];
         if (!generated.TryGetValue(mesh, out var gpu)) gpu = Replace(mesh, null);
         else if (gpu.Version != mesh.Version) gpu = Replace(mesh, gpu);
         gpu.LastUsedFrame = frame;

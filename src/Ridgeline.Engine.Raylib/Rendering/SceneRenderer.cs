@@ -1,17 +1,24 @@
 namespace Ridgeline.Engine.Raylib;
 
-/// <summary>What the last 3D pass did, for benchmarks and the smoke check.</summary>
-public readonly record struct RenderStats(int Renderers, int Culled, int DrawCalls, int Particles, int RenderWidth, int RenderHeight);
-
 /// <summary>
-/// The 3D pass: sky (or the camera's background colour), opaque meshes front to back, then
-/// transparent ones back to front, then particles — from <see cref="Camera.main"/>, at the
-/// current quality preset's render scale and draw distance.
+/// The 3D pass from <see cref="Camera.main"/>: opaque meshes near to far, the sky (or the
+/// camera's background colour) behind them, transparent meshes far to near, then particles — at
+/// the current quality preset's render scale, draw distance and particle density.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
     /// <summary>A mesh to draw: batched whole when <paramref name="Chunk"/> is −1, else that one chunk on its own.</summary>
-    private readonly record struct DrawItem(Material Material, BatchKey Key, GpuMesh Mesh, int Chunk, Matrix4x4 World, float Depth);
+    private readonly record struct DrawItem(Material Material, BatchKey Key, GpuMesh Mesh, int Chunk, Matrix4x4 World, float Depth)
+    {
+        /// <summary>Items of one group share a batch: same batch key, and culled or not alike.</summary>
+        public (BatchKey, bool) Group => (Key, Mesh.Closed);
+    }
+
+    /// <summary>
+    /// Radius on screen, in pixels of the bounding sphere (about 1.7 times a ball's own), from
+    /// which a round primitive gets its finest and its middle detail.
+    /// </summary>
+    private const float FineDetailPixels = 60f, MiddleDetailPixels = 25f;
 
     private readonly TextureCache textures;
     private readonly MeshCache meshes = new();
@@ -22,12 +29,13 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<DrawItem> opaque = new();
     private readonly List<DrawItem> transparent = new();
     private readonly List<DrawItem> grouped = new();
-    private readonly Dictionary<BatchKey, int> groupOf = new();
+    private readonly Dictionary<(BatchKey, bool), int> groupOf = new();
     private readonly List<List<DrawItem>> groups = new();
     private Raylib_cs.RenderTexture2D target;
     private bool hasTarget;
     /// <summary>The frame being drawn: the caches age their entries by it.</summary>
     private int frameForCaches;
+    private int singleTriangles;
 
     public RenderStats Stats { get; private set; }
 
@@ -69,7 +77,7 @@ internal sealed class SceneRenderer : IDisposable
         if (camera is null)
         {
             Rl.ClearBackground(new RlColor(0, 0, 0, 255));
-            Stats = new RenderStats(0, 0, 0, 0, width, height);
+            Stats = new RenderStats(0, 0, 0, 0, 0, width, height);
             return;
         }
         var skybox = RenderSettings.skybox;
@@ -81,7 +89,8 @@ internal sealed class SceneRenderer : IDisposable
         var near = MathF.Max(0.01f, camera.nearClipPlane);
         var far = MathF.Max(near + 0.1f, camera.farClipPlane * Math.Clamp(preset.DrawDistanceScale, 0.05f, 4f));
         var frustum = new ViewFrustum(t, camera.fieldOfView, (float)width / Math.Max(1, height), near, far);
-        var (renderers, culled) = Collect(frustum);
+        var pixelsPerUnit = height / 2f / MathF.Tan(Math.Clamp(camera.fieldOfView, 1f, 179f) * Mathf.Deg2Rad / 2f);
+        var (renderers, culled) = Collect(frustum, near, pixelsPerUnit);
 
         Rlgl.SetClipPlanes(near, far);
         var eye = t.position;
@@ -101,6 +110,7 @@ internal sealed class SceneRenderer : IDisposable
         lit.SetFrame(frameForCaches, RlConvert.Mirrored(eye), lightTravel, lightColor);
 
         var drawCalls = 0;
+        singleTriangles = 0;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
         drawCalls += DrawItems(GroupByKey(opaque), opaqueSurface: true);
@@ -114,11 +124,14 @@ internal sealed class SceneRenderer : IDisposable
         Rl.EndMode3D();
         Rlgl.SetClipPlanes(Rlgl.CULL_DISTANCE_NEAR, Rlgl.CULL_DISTANCE_FAR);
 
-        Stats = new RenderStats(renderers, culled, drawCalls, particleCount, width, height);
+        Stats = new RenderStats(renderers, culled, drawCalls, batcher.Triangles + singleTriangles, particleCount, width, height);
     }
 
-    /// <summary>Visible renderers into the opaque and transparent lists, sorted for drawing.</summary>
-    private (int renderers, int culled) Collect(in ViewFrustum frustum)
+    /// <summary>
+    /// Visible renderers into the opaque and transparent lists, sorted for drawing; round
+    /// primitives get the detail their size on screen needs.
+    /// </summary>
+    private (int renderers, int culled) Collect(in ViewFrustum frustum, float near, float pixelsPerUnit)
     {
         opaque.Clear();
         transparent.Clear();
@@ -138,12 +151,19 @@ internal sealed class SceneRenderer : IDisposable
                 culled++;
                 continue;
             }
+            var depth = frustum.Depth(centre);
+            if (PrimitiveMeshes.IsRound(r.mesh.shape))
+            {
+                var pixels = gpu.Radius * scale / MathF.Max(depth, near) * pixelsPerUnit;
+                var level = pixels >= FineDetailPixels ? 0 : pixels >= MiddleDetailPixels ? 1 : 2;
+                gpu = meshes.Get(r.mesh, frameForCaches, level)!;
+            }
             var material = r.sharedMaterial;
             var key = BatchKey.Of(material);
             var list = material.transparent ? transparent : opaque;
             if (MeshBatcher.CanBatch(gpu))
             {
-                list.Add(new DrawItem(material, key, gpu, -1, world, frustum.Depth(centre)));
+                list.Add(new DrawItem(material, key, gpu, -1, world, depth));
                 continue;
             }
             for (var c = 0; c < gpu.Chunks.Length; c++)
@@ -170,10 +190,10 @@ internal sealed class SceneRenderer : IDisposable
         var used = 0;
         foreach (var item in sorted)
         {
-            if (!groupOf.TryGetValue(item.Key, out var g))
+            if (!groupOf.TryGetValue(item.Group, out var g))
             {
                 g = used++;
-                groupOf[item.Key] = g;
+                groupOf[item.Group] = g;
                 if (groups.Count < used) groups.Add(new List<DrawItem>());
                 groups[g].Clear();
             }
@@ -194,11 +214,12 @@ internal sealed class SceneRenderer : IDisposable
         var i = 0;
         while (i < items.Count)
         {
-            var key = items[i].Key;
+            var group = items[i].Group;
+            var (key, closed) = group;
             var main = textures.Get(key.MainTexture, frameForCaches);
             var glowMap = textures.Get(key.EmissionMap, frameForCaches);
             var end = i;
-            while (end < items.Count && items[end].Key == key) end++;
+            while (end < items.Count && items[end].Group == group) end++;
 
             lit.UseForBatch(key, main, glowMap, opaqueSurface);
             batcher.Begin(lit.Material);
@@ -207,15 +228,29 @@ internal sealed class SceneRenderer : IDisposable
                 var item = items[k];
                 if (item.Chunk < 0) batcher.Add(item.Mesh, item.World, item.Material.color, item.Material.emission);
             }
+            if (closed)
+            {
+                // Front faces show clockwise on screen (the engine's winding), which GL calls
+                // back faces: so it is GL's "front" that is culled.
+                Rlgl.EnableBackfaceCulling();
+                Rlgl.SetCullFace(0);
+            }
             calls += batcher.End();
+            if (closed)
+            {
+                Rlgl.DisableBackfaceCulling();
+                Rlgl.SetCullFace(1);
+            }
 
             for (var k = i; k < end; k++)
             {
                 var item = items[k];
                 if (item.Chunk < 0) continue;
                 lit.UseForMesh(item.Material, main, glowMap, opaqueSurface);
-                Rl.DrawMesh(item.Mesh.Chunks[item.Chunk].Mesh, lit.Material, RlConvert.ModelMatrix(item.World));
+                var chunk = item.Mesh.Chunks[item.Chunk].Mesh;
+                Rl.DrawMesh(chunk, lit.Material, RlConvert.ModelMatrix(item.World));
                 calls++;
+                singleTriangles += chunk.TriangleCount;
             }
             i = end;
         }

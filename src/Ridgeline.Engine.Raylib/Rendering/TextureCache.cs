@@ -36,8 +36,6 @@ internal sealed class TextureCache : IDisposable
         Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8,
     };
 
-    public int Count => entries.Count;
-
     /// <summary>
     /// Uploads again every known texture whose pixels changed. Done before anything is drawn, so
     /// the uploads (and mipmap passes) do not cut into a frame the GL is still building.
@@ -117,7 +115,9 @@ internal sealed class TextureCache : IDisposable
         if (mipmapped) Rl.GenTextureMipmaps(ref e.Gpu);
         // With the count at 1 raylib picks a filter that never reads the stale levels.
         else e.Gpu.Mipmaps = 1;
-        Rl.SetTextureFilter(e.Gpu, mipmapped ? Raylib_cs.TextureFilter.Trilinear : smooth ? Raylib_cs.TextureFilter.Bilinear : Raylib_cs.TextureFilter.Point);
+        // Bilinear with mipmaps reads one level per pixel (raylib's LINEAR_MIPMAP_NEAREST): half the
+        // texture work of trilinear, which software GL feels on every pixel of the ground.
+        Rl.SetTextureFilter(e.Gpu, smooth ? Raylib_cs.TextureFilter.Bilinear : Raylib_cs.TextureFilter.Point);
         Rl.SetTextureWrap(e.Gpu, texture.wrapMode == TextureWrapMode.Clamp ? Raylib_cs.TextureWrap.Clamp : Raylib_cs.TextureWrap.Repeat);
         e.Filter = texture.filterMode;
         e.Wrap = texture.wrapMode;

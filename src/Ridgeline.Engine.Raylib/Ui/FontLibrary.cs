@@ -1,55 +1,12 @@
 namespace Ridgeline.Engine.Raylib;
 
-/// <summary>One loaded font atlas and the advances of its glyphs, for measuring without raylib.</summary>
-internal sealed class LoadedFont
-{
-    private readonly Dictionary<int, float> advances = new();
-    private readonly float fallbackAdvance;
-
-    public Raylib_cs.Font Font { get; }
-    /// <summary>Pixel size the atlas was rasterised at.</summary>
-    public int BaseSize { get; }
-    /// <summary>No bold face was found: bold is drawn twice, a pixel apart.</summary>
-    public bool FakeBold { get; }
-    /// <summary>Pixels between glyphs per pixel of size: TrueType advances need none, raylib's bitmap font does.</summary>
-    public float SpacingPerPixel { get; }
-
-    public unsafe LoadedFont(Raylib_cs.Font font, bool fakeBold, float spacingPerPixel = 0f)
-    {
-        Font = font;
-        BaseSize = Math.Max(1, font.BaseSize);
-        FakeBold = fakeBold;
-        SpacingPerPixel = spacingPerPixel;
-        for (var i = 0; i < font.GlyphCount; i++)
-        {
-            var g = font.Glyphs[i];
-            // raylib advances by the glyph's box when the font gives no advance.
-            advances[g.Value] = g.AdvanceX != 0 ? g.AdvanceX : font.Recs[i].Width + g.OffsetX;
-        }
-        fallbackAdvance = advances.TryGetValue('?', out var q) ? q : BaseSize * 0.5f;
-    }
-
-    /// <summary>Width in pixels of one line drawn at <paramref name="size"/> with the spacing given.</summary>
-    public float Measure(ReadOnlySpan<char> text, float size, float spacing)
-    {
-        var total = 0f;
-        var count = 0;
-        foreach (var rune in text.EnumerateRunes())
-        {
-            total += advances.TryGetValue(rune.Value, out var a) ? a : fallbackAdvance;
-            count++;
-        }
-        return total * size / BaseSize + spacing * Math.Max(0, count - 1);
-    }
-}
-
 /// <summary>
 /// The UI's TrueType faces: DejaVu Sans (or another freely licensed sans found on the system)
-/// rasterised at a ladder of pixel sizes on first use; a text is drawn from the smallest atlas at
-/// least as large as it, so it is only ever scaled down a little. raylib's built-in bitmap font
-/// stands in when no face is found.
+/// rasterised at a ladder of pixel sizes on first use into shared glyph atlases; a text is drawn
+/// from the smallest size at least as large as it, so it is only ever scaled down a little.
+/// raylib's built-in bitmap font stands in when no face is found.
 /// </summary>
-internal sealed class FontLibrary : IDisposable
+internal sealed unsafe class FontLibrary : IDisposable
 {
     private static readonly int[] Ladder = { 12, 14, 16, 18, 20, 24, 28, 32, 36, 40, 48, 56, 64, 80, 96, 128 };
 
@@ -65,6 +22,7 @@ internal sealed class FontLibrary : IDisposable
     private readonly byte[]? boldData;
     private readonly int[] codepoints = Codepoints();
     private readonly Dictionary<(bool bold, int size), LoadedFont> loaded = new();
+    private readonly List<GlyphAtlas> atlases = new();
     private LoadedFont? builtIn, builtInBold;
 
     public FontLibrary()
@@ -73,7 +31,14 @@ internal sealed class FontLibrary : IDisposable
         regularData = Read(regular);
         boldData = bold is null ? null : Read(bold);
         if (regularData is null)
+        {
             Debug.Log("no TrueType font found (looked for DejaVu Sans, Liberation Sans, Noto Sans, FreeSans): text uses raylib's built-in font");
+            return;
+        }
+        var first = new GlyphAtlas();
+        atlases.Add(first);
+        // Flat shapes sample the atlas's white patch, so they batch with the text.
+        Rl.SetShapesTexture(first.Texture, first.WhiteRect);
     }
 
     /// <summary>The face for text of this pixel size.</summary>
@@ -95,19 +60,66 @@ internal sealed class FontLibrary : IDisposable
         return font;
     }
 
+    /// <summary>
+    /// Rasterises a face at one size into the current atlas (a new one when it is full). The
+    /// atlas is filtered bilinearly without mipmaps: a text is at most one rung smaller than its
+    /// glyphs, and mip levels would only blur it.
+    /// </summary>
     private LoadedFont Load(byte[] data, int size, bool fakeBold)
     {
-        var font = Rl.LoadFontFromMemory(".ttf", data, size, codepoints, codepoints.Length);
-        // Bilinear without mipmaps: a text is at most a rung smaller than its atlas, and mip
-        // levels would only blur it.
-        Rl.SetTextureFilter(font.Texture, Raylib_cs.TextureFilter.Bilinear);
-        return new LoadedFont(font, fakeBold);
+        Raylib_cs.GlyphInfo* glyphs;
+        fixed (byte* file = data)
+        fixed (int* cps = codepoints)
+            glyphs = Rl.LoadFontData(file, data.Length, size, cps, codepoints.Length, Raylib_cs.FontType.Default);
+        if (glyphs == null)
+        {
+            Debug.LogWarning($"the font could not be rasterised at {size} px: that text uses raylib's built-in font");
+            return new LoadedFont(Rl.GetFontDefault(), fakeBold, spacingPerPixel: 0.1f);
+        }
+        var count = codepoints.Length;
+        var recs = (RlRect*)Rl.MemAlloc((uint)(count * sizeof(RlRect)));
+        var atlas = atlases[^1];
+        var fresh = false;
+        for (var i = 0; i < count; i++)
+        {
+            if (atlas.TryAdd(glyphs[i].Image, out recs[i])) continue;
+            if (fresh)
+            {
+                // Larger than a whole atlas (not at these sizes): that glyph is left blank.
+                recs[i] = default;
+                continue;
+            }
+            // Full: this size starts over on a fresh atlas, so all its glyphs share one texture.
+            atlas = new GlyphAtlas();
+            atlases.Add(atlas);
+            fresh = true;
+            i = -1;
+        }
+        for (var i = 0; i < count; i++)
+        {
+            Rl.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = default;
+        }
+        var font = new Raylib_cs.Font
+        {
+            BaseSize = size, GlyphCount = count, GlyphPadding = GlyphAtlas.Padding,
+            Texture = atlas.Texture, Recs = recs, Glyphs = glyphs,
+        };
+        return new LoadedFont(font, fakeBold, ownsTables: true);
     }
 
     public void Dispose()
     {
-        foreach (var f in loaded.Values) Rl.UnloadFont(f.Font);
+        foreach (var f in loaded.Values)
+        {
+            if (!f.OwnsTables) continue;
+            // Not UnloadFont: the texture is the shared atlas.
+            Rl.MemFree(f.Font.Glyphs);
+            Rl.MemFree(f.Font.Recs);
+        }
         loaded.Clear();
+        foreach (var a in atlases) a.Dispose();
+        atlases.Clear();
     }
 
     /// <summary>Latin-1 and the punctuation, arrows and symbols a game's menus tend to use.</summary>

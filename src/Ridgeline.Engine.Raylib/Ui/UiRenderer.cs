@@ -14,7 +14,9 @@ internal sealed class UiRenderer : IDisposable
     private const float RadialStep = 4f;
 
     private static readonly Rect FullUv = new(0, 0, 1, 1);
-    private static readonly Vector2[] OutlineOffsets = { new(-1, -1), new(1, -1), new(-1, 1), new(1, 1) };
+    private static readonly Vector2[] Diagonals = { new(-1, -1), new(1, -1), new(-1, 1), new(1, 1) };
+    private static readonly Vector2[] AllAround = Enumerable.Range(0, 8)
+        .Select(k => new Vector2(MathF.Cos(k * MathF.PI / 4f), MathF.Sin(k * MathF.PI / 4f))).ToArray();
 
     private readonly TextureCache textures;
     private readonly FontLibrary fonts = new();
@@ -40,6 +42,9 @@ internal sealed class UiRenderer : IDisposable
         }
         clips.Reset();
     }
+
+    /// <summary>Ends any clipping left open (by a list that stopped half way).</summary>
+    public void ResetClip() => clips.Reset();
 
     /// <summary>The calls OnGUI recorded: textures or flat colours over rectangles, and labels.</summary>
     public void Draw(IReadOnlyList<GuiDrawCall> calls, int frameNumber)
@@ -104,8 +109,13 @@ internal sealed class UiRenderer : IDisposable
         var inner = Math.Clamp(p.InnerRadius, 0f, 0.999f);
         var sweep = fill * 360f * (p.Clockwise ? 1f : -1f);
         var segments = Math.Max(1, (int)MathF.Ceiling(MathF.Abs(sweep) / RadialStep));
-        var tex = p.Texture is null ? TextureCache.White : textures.Get(p.Texture, frame);
-        var uv = p.Texture is null || p.Uv.width == 0f && p.Uv.height == 0f ? FullUv : p.Uv;
+        // Without a texture the fill samples the shapes texture's white patch, like every other
+        // flat shape, so it stays in the same batch as the text around it.
+        var flat = p.Texture is null;
+        var tex = flat ? Rl.GetShapesTexture() : textures.Get(p.Texture, frame);
+        var white = Rl.GetShapesTextureRectangle();
+        var whiteUv = new Vector2((white.X + white.Width / 2f) / tex.Width, (white.Y + white.Height / 2f) / tex.Height);
+        var uv = flat || p.Uv.width == 0f && p.Uv.height == 0f ? FullUv : p.Uv;
         var c = p.Color;
 
         Vector2 At(float degrees, float scale)
@@ -115,9 +125,16 @@ internal sealed class UiRenderer : IDisposable
         }
         void Vertex(Vector2 v)
         {
-            var u = uv.x + (v.X - r.x) / r.width * uv.width;
-            var down = uv.y + (v.Y - r.y) / r.height * uv.height;
-            Rlgl.TexCoord2f(u, 1f - down);
+            if (flat)
+            {
+                Rlgl.TexCoord2f(whiteUv.X, whiteUv.Y);
+            }
+            else
+            {
+                var u = uv.x + (v.X - r.x) / r.width * uv.width;
+                var down = uv.y + (v.Y - r.y) / r.height * uv.height;
+                Rlgl.TexCoord2f(u, 1f - down);
+            }
             Rlgl.Vertex2f(v.X, v.Y);
         }
 
@@ -163,7 +180,7 @@ internal sealed class UiRenderer : IDisposable
         var colour = p.Color.ToRl();
         var outline = p.Outline.a > 0f ? p.Outline.WithAlpha(p.Outline.a * p.Color.a).ToRl() : default;
         var hasOutline = p.Outline.a > 0f;
-        var thickness = MathF.Max(1f, MathF.Round(size / 16f));
+        var thickness = Math.Clamp(MathF.Round(size / 24f), 1f, 4f);
         var boldShift = MathF.Max(1f, MathF.Round(size / 24f));
 
         for (var i = 0; i < lines.Count; i++)
@@ -174,15 +191,27 @@ internal sealed class UiRenderer : IDisposable
             var pos = new Vector2(p.Rect.x + (p.Rect.width - width) * hx, top + i * lineHeight);
             // Whole pixels keep glyphs from smearing across two columns.
             if (!turned) pos = new Vector2(MathF.Round(pos.X), MathF.Round(pos.Y));
-            if (hasOutline)
-            {
-                // Four diagonal copies read as an outline at a little more than half the fill of eight.
-                foreach (var d in OutlineOffsets)
-                    DrawLine(font, line, pos + d * thickness, size, spacing, outline, boldShift);
-            }
+            if (hasOutline) DrawOutline(font, line, pos, size, spacing, outline, boldShift, thickness);
             DrawLine(font, line, pos, size, spacing, colour, boldShift);
         }
         if (turned) Rlgl.PopMatrix();
+    }
+
+    /// <summary>
+    /// Copies of the line shifted around it, under it. A one-pixel outline needs only the four
+    /// diagonals; thicker ones go all round, and from three pixels a second ring at half the
+    /// distance fills the gaps that would show between the copies.
+    /// </summary>
+    private static void DrawOutline(LoadedFont font, string line, Vector2 pos, float size, float spacing, RlColor colour, float boldShift, float thickness)
+    {
+        if (thickness <= 1f)
+        {
+            foreach (var d in Diagonals) DrawLine(font, line, pos + d, size, spacing, colour, boldShift);
+            return;
+        }
+        foreach (var d in AllAround) DrawLine(font, line, pos + d * thickness, size, spacing, colour, boldShift);
+        if (thickness >= 3f)
+            foreach (var d in AllAround) DrawLine(font, line, pos + d * (thickness / 2f), size, spacing, colour, boldShift);
     }
 
     private static void DrawLine(LoadedFont font, string line, Vector2 pos, float size, float spacing, RlColor colour, float boldShift)

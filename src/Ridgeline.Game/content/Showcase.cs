@@ -62,10 +62,10 @@ public static class Showcase
         for (var s = 0; s < 6; s++)
         {
             // In front of the rim disc, so the spokes read from the camera's side.
-            var spoke = Prop("Spoke" + s, Mesh.Box, paint, new Vector3(0f, 0f, -0.12f), new Vector3(1.3f, 0.07f, 0.04f), new Vector3(0f, 0f, s * 30f));
+            var spoke = Prop("Spoke" + s, Mesh.Box, paint, new Vector3(0f, 0f, -0.25f), new Vector3(1.3f, 0.07f, 0.04f), new Vector3(0f, 0f, s * 30f));
             spoke.transform.SetParent(wheel.transform, false);
         }
-        Prop("Hub", Mesh.Sphere, paint, new Vector3(1.5f, 1.2f, -0.16f), new Vector3(0.3f, 0.3f, 0.3f));
+        Prop("Hub", Mesh.Sphere, paint, new Vector3(1.5f, 1.2f, -0.27f), new Vector3(0.3f, 0.3f, 0.3f));
     }
 
     private static void Tree(Material bark, Material leaves, Vector3 at, float scale)

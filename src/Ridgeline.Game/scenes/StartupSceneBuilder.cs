@@ -32,12 +32,25 @@ public static class StartupSceneBuilder
 
         var controller = new GameObject("StartUp").AddComponent<StartupPlaceholder>();
         controller.uiAudio = uiAudio;
-        controller.nextScene = GameScenes.Menu;
+        controller.nextScene = GameScenes.Gameplay;
+
+        // Until the menu arrives, the bike is chosen here and the ride opens on the test ground.
+        string[] bikeNames = { "TRIAL BIKE", "DIRT BIKE", "YELLOW BIKE", "RED BIKE" };
+        controller.bikeButtons = new Image?[bikeNames.Length];
+        for (var i = 0; i < bikeNames.Length; i++)
+        {
+            var bike = i + 1;
+            var choice = UiFactory.CreateButton(canvas.transform, "Bike" + bike, bikeNames[i], 210f, 56f, 28f);
+            choice.rectTransform.Anchor(0.5f, 0f).Pivot(0.5f, 0f);
+            choice.rectTransform.anchoredPosition = new Vector2((i - 1.5f) * 230f, 190f);
+            choice.onClick.AddListener(() => controller.ChooseBike(bike));
+            controller.bikeButtons[i] = choice.targetGraphic as Image;
+        }
 
         var play = UiFactory.CreateButton(canvas.transform, "PlayButton", "TAP TO RIDE", 320f, 84f, 42f);
         play.rectTransform.Anchor(0.5f, 0f).Pivot(0.5f, 0f);
         play.rectTransform.anchoredPosition = new Vector2(0f, 80f);
-        if (play.targetGraphic is Image image) image.color = new Color(0.98f, 0.62f, 0.12f);
+        if (play.targetGraphic is Image image) image.color = new Color(0.2f, 0.75f, 0.35f);
         play.onClick.AddListener(controller.Continue);
     }
 }

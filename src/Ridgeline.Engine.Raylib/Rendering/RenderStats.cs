@@ -1,0 +1,11 @@
+namespace Ridgeline.Engine.Raylib;
+
+/// <summary>What the last 3D pass did, for benchmarks and the smoke check.</summary>
+/// <param name="Renderers">Active mesh renderers.</param>
+/// <param name="Culled">Renderers left out because the camera cannot see them.</param>
+/// <param name="DrawCalls">Mesh draw calls (batches count once).</param>
+/// <param name="Triangles">Triangles sent to the GL.</param>
+/// <param name="Particles">Particles drawn.</param>
+/// <param name="RenderWidth">Width of the 3D view in pixels (below the window's on lower presets).</param>
+/// <param name="RenderHeight">Height of the 3D view in pixels.</param>
+public readonly record struct RenderStats(int Renderers, int Culled, int DrawCalls, int Triangles, int Particles, int RenderWidth, int RenderHeight);

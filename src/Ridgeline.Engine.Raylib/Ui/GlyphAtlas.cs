@@ -1,0 +1,76 @@
+namespace Ridgeline.Engine.Raylib;
+
+/// <summary>
+/// One texture holding the glyphs of every font size in use and a white patch that raylib's
+/// shape drawing samples. With text and flat shapes on one texture the UI goes to the GL in a
+/// few draw calls instead of one per change between a label and a panel, which on software GL
+/// costs about 60 µs each. Glyphs are packed in rows as sizes are first used.
+/// </summary>
+internal sealed unsafe class GlyphAtlas : IDisposable
+{
+    public const int Size = 2048;
+    /// <summary>Empty pixels kept around each glyph; raylib draws a glyph with this margin.</summary>
+    public const int Padding = 2;
+    private const int WhitePatch = 8;
+
+    private int rowX, rowY, rowHeight;
+
+    public RlTexture Texture { get; }
+
+    /// <summary>The inside of the white patch, for <c>SetShapesTexture</c>: well clear of its edges so filtering sees only white.</summary>
+    public RlRect WhiteRect { get; }
+
+    public GlyphAtlas()
+    {
+        var clear = new byte[Size * Size * 2];
+        fixed (byte* p = clear)
+            Texture = new RlTexture
+            {
+                Id = Rlgl.LoadTexture(p, Size, Size, Raylib_cs.PixelFormat.UncompressedGrayAlpha, 1),
+                Width = Size, Height = Size, Mipmaps = 1, Format = Raylib_cs.PixelFormat.UncompressedGrayAlpha,
+            };
+        Rl.SetTextureFilter(Texture, Raylib_cs.TextureFilter.Bilinear);
+        var white = new byte[WhitePatch * WhitePatch * 2];
+        Array.Fill(white, (byte)255);
+        Rl.UpdateTextureRec(Texture, new RlRect(0, 0, WhitePatch, WhitePatch), white);
+        WhiteRect = new RlRect(WhitePatch / 2f - 1f, WhitePatch / 2f - 1f, 2f, 2f);
+        rowX = WhitePatch + Padding;
+        rowHeight = WhitePatch;
+    }
+
+    /// <summary>
+    /// Copies a glyph's coverage image (grayscale) into the atlas as white with that coverage
+    /// as alpha. Returns false when the atlas is full.
+    /// </summary>
+    public bool TryAdd(in Raylib_cs.Image glyph, out RlRect placed)
+    {
+        placed = default;
+        var w = Math.Max(glyph.Width, 0);
+        var h = Math.Max(glyph.Height, 0);
+        var cellW = w + 2 * Padding;
+        var cellH = h + 2 * Padding;
+        if (rowX + cellW > Size)
+        {
+            rowY += rowHeight + 2 * Padding;
+            rowX = 0;
+            rowHeight = 0;
+        }
+        if (rowY + cellH > Size || cellW > Size) return false;
+        placed = new RlRect(rowX + Padding, rowY + Padding, w, h);
+        rowX += cellW;
+        rowHeight = Math.Max(rowHeight, h);
+        if (w == 0 || h == 0 || glyph.Data == null) return true;
+
+        var src = (byte*)glyph.Data;
+        var pixels = new byte[w * h * 2];
+        for (var i = 0; i < w * h; i++)
+        {
+            pixels[i * 2] = 255;
+            pixels[i * 2 + 1] = src[i];
+        }
+        Rl.UpdateTextureRec(Texture, placed, pixels);
+        return true;
+    }
+
+    public void Dispose() => Rl.UnloadTexture(Texture);
+}
