@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Ridgeline;
 using Ridgeline.Engine;
 using Ridgeline.Engine.Raylib;
@@ -24,6 +25,12 @@ namespace Ridgeline
     {
         /// <summary>Frames drawn before the smoke screenshot: enough for fonts, textures and fades to settle.</summary>
         private const int SmokeFrames = 60;
+
+        private static void Quit(PosixSignalContext context)
+        {
+            context.Cancel = true;
+            Application.Quit();
+        }
 
         public static int Run(CommandLine options)
         {
@@ -61,6 +68,9 @@ namespace Ridgeline
                     Offline = options.Offline,
                     Mute = options.Mute,
                 }, backend, GameScenes.CreateTable(), store);
+                // Ctrl+C in the terminal or a logout ends the game like closing its window.
+                using var onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Quit);
+                using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Quit);
                 Debug.Log($"Ridgeline started; data folder {dataDir}");
                 GameSettings.AdsMode = options.Ads;
                 runtime.Boot();
