@@ -319,6 +319,9 @@ internal sealed partial class PhysicsSystem
         {
             var t = c.transform;
             target = world.CreateBody(t.position.ToAether2(), PhysicsMath.PlanarAngle(t.rotation), BodyType.Static);
+            // Only bodies asking for continuous detection sweep against static colliders; every
+            // other body would otherwise be swept against the ground each step, at a high cost.
+            target.IgnoreCCD = true;
             target.Tag = c;
             c.staticBody = target;
         }

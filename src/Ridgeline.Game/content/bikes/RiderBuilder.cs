@@ -107,12 +107,11 @@ internal static class RiderBuilder
         Hinge(b, upperLeg, b.Hips, hip, -70f, 50f, 80f);
         Hinge(b, lowerLeg, upperLeg, knee, BendLimits(upperLeg, lowerLeg, counterClockwise: false), 70f);
 
-        // Each hand on its bar end and each foot on its peg: pins that turn freely. The two of a
-        // pair share the limb body, and so the point.
-        b.LeftHand = Pin(lowerArm, bikeBody, s.Grip);
-        b.RightHand = Pin(lowerArm, bikeBody, s.Grip);
-        b.LeftFoot = Pin(lowerLeg, bikeBody, s.Peg);
-        b.RightFoot = Pin(lowerLeg, bikeBody, s.Peg);
+        // The hands on the bar ends and the feet on the pegs: pins that turn freely. The two of a
+        // pair share the limb body and so the point, and one pin holds both (a second one on the
+        // same point would only add solver work).
+        b.LeftHand = b.RightHand = Pin(lowerArm, bikeBody, s.Grip);
+        b.LeftFoot = b.RightFoot = Pin(lowerLeg, bikeBody, s.Peg);
 
         Hinge(b, b.Torso, b.Hips, torsoBase, -40f, 25f, 60f);
         Hinge(b, b.Head, b.Torso, shoulder + up * 0.07f, -35f, 35f, 10f);
