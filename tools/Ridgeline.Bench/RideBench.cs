@@ -13,7 +13,7 @@ internal static class RideBench
 {
     public static int Run(string[] args)
     {
-        var rides = Math.Max(1, Options.Int(args, "--rides", 5));
+        var rides = Math.Max(1, Options.Int(args, "--rides", 9));
         // The runtime compiles hot code again with what it learnt over the first rides: time the settled ones.
         var warmups = Math.Max(0, Options.Int(args, "--warmup", 12));
         var bike = Options.Int(args, "--bike", 1);
@@ -28,9 +28,14 @@ internal static class RideBench
         long physicsTicks = 0, fixedTicks = 0;
         var steps = 0;
         var frames = 0;
+        var speeds = new List<double>();
         for (var i = 1; i <= rides; i++)
         {
+            // The previous ride's scene is garbage now: collect it here, not in the middle of a timed ride.
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
             var r = Ride(bike, script);
+            speeds.Add(r.Simulated / r.Wall);
             simulated += r.Simulated;
             wall += r.Wall;
             physicsTicks += r.PhysicsTicks;
@@ -44,7 +49,10 @@ internal static class RideBench
         Console.WriteLine($"physics step (solver + trigger and collision callbacks): mean {physicsTicks * microsPerTick / Math.Max(1, steps):F1} µs over {steps} steps");
         Console.WriteLine($"FixedUpdate pass (bike controllers): mean {fixedTicks * microsPerTick / Math.Max(1, steps):F1} µs per step");
         Console.WriteLine($"whole frame: mean {wall * 1e6 / Math.Max(1, frames):F1} µs over {frames} frames");
-        Console.WriteLine($"ride-speed {simulated / wall:F0} x real time");
+        // The median ride: one ride stalled by the machine says nothing about the game.
+        speeds.Sort();
+        Console.WriteLine($"all rides together: {simulated / wall:F0} x real time");
+        Console.WriteLine($"ride-speed {speeds[speeds.Count / 2]:F0} x real time");
         return 0;
     }
 

@@ -65,13 +65,21 @@ internal sealed partial class PhysicsSystem
         currentOrder.Sort(PairOrder);
     }
 
+    private readonly List<ColliderPair> nowOrderCopy = new();
+    private readonly List<ColliderPair> beforeOrderCopy = new();
+
     private void DeliverContacts()
     {
         CollectTouchingPairs();
         var now = currentPairs;
         var before = previousPairs;
-        var nowOrder = currentOrder.ToArray();
-        var beforeOrder = previousOrder.ToArray();
+        // Copies, since callbacks may drop pairs of destroyed colliders from the lists while we walk them.
+        var nowOrder = nowOrderCopy;
+        var beforeOrder = beforeOrderCopy;
+        nowOrder.Clear();
+        nowOrder.AddRange(currentOrder);
+        beforeOrder.Clear();
+        beforeOrder.AddRange(previousOrder);
         // The step's recorded impacts are read below; the solver records the next step's in the other set.
         (impacts, begun) = (begun, impacts);
         begun.Clear();
@@ -126,22 +134,35 @@ internal sealed partial class PhysicsSystem
     {
         if (go.destroyed || !go.activeInHierarchy) return;
         // Disabled behaviours hear these too, so they can wake themselves up.
-        foreach (var c in go.components.ToArray())
+        var count = go.components.Count;
+        var snapshot = System.Buffers.ArrayPool<Component>.Shared.Rent(count);
+        go.components.CopyTo(snapshot);
+        try
         {
-            if (c is not Behaviour b || b.destroyed || !go.activeInHierarchy) continue;
-            try
+            for (var i = 0; i < count; i++)
+                DeliverOne(go, snapshot[i], other, call);
+        }
+        finally
+        {
+            System.Buffers.ArrayPool<Component>.Shared.Return(snapshot, clearArray: true);
+        }
+    }
+
+    private static void DeliverOne(GameObject go, Component c, Collider other, TriggerCall call)
+    {
+        if (c is not Behaviour b || b.destroyed || !go.activeInHierarchy) return;
+        try
+        {
+            switch (call)
             {
-                switch (call)
-                {
-                    case TriggerCall.Enter: b.OnTriggerEnter(other); break;
-                    case TriggerCall.Stay: b.OnTriggerStay(other); break;
-                    case TriggerCall.Exit: b.OnTriggerExit(other); break;
-                }
+                case TriggerCall.Enter: b.OnTriggerEnter(other); break;
+                case TriggerCall.Stay: b.OnTriggerStay(other); break;
+                case TriggerCall.Exit: b.OnTriggerExit(other); break;
             }
-            catch (Exception e)
-            {
-                Debug.LogError($"OnTrigger{call} of {b.name} ({b.GetType().Name}) failed: {e}");
-            }
+        }
+        catch (Exception e)
+        {
+            Debug.LogError($"OnTrigger{call} of {b.name} ({b.GetType().Name}) failed: {e}");
         }
     }
 

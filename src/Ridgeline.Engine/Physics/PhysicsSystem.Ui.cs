@@ -25,6 +25,7 @@ internal sealed partial class PhysicsSystem
             uiColliders[i].registered = false;
             uiColliders.RemoveAt(i);
         }
+        if (uiColliders.Count == 0 && uiPrevious.Count == 0) return;
         var live = new List<(Collider2D c, Rect r)>();
         foreach (var c in uiColliders)
         {

@@ -13,6 +13,12 @@ public static class EventSystem
     private static readonly Dictionary<int, PointerEventData> pointers = new();
     private static readonly List<int> stale = new();
     private static GameObject? mouseOver;
+    private static Vector2 lastMousePos = new(float.NaN);
+    private static int framesSinceHoverTest;
+
+    // A still mouse is tested again only now and then, so the hover tint follows UI that moves
+    // under it without a full raycast every frame.
+    private const int HoverRetestFrames = 6;
 
     /// <summary>Screen pixels a pointer must travel before a drag begins.</summary>
     public static float pixelDragThreshold { get; set; } = 10f;
@@ -25,7 +31,14 @@ public static class EventSystem
         // The mouse, left button only.
         var mousePos = new Vector2(Input.mousePosition.X, Input.mousePosition.Y);
         var mouse = Pointer(PointerEventData.MousePointerId, mousePos);
-        mouseOver = Raycast(mousePos)?.gameObject;
+        var buttonChanged = Input.GetMouseButtonDown(0) || Input.GetMouseButtonUp(0);
+        if (buttonChanged || mousePos != lastMousePos || Input.mouseScrollDelta != Vector2.Zero
+            || (mouseOver is not null && !mouseOver.Exists()) || ++framesSinceHoverTest >= HoverRetestFrames)
+        {
+            mouseOver = Raycast(mousePos)?.gameObject;
+            lastMousePos = mousePos;
+            framesSinceHoverTest = 0;
+        }
         Drop(mouse);
         Handle(mouse, mousePos, Input.GetMouseButtonDown(0), Input.GetMouseButtonUp(0), mouseOver, true);
 
@@ -71,6 +84,8 @@ public static class EventSystem
         pointers.Clear();
         stale.Clear();
         mouseOver = null;
+        lastMousePos = new Vector2(float.NaN);
+        framesSinceHoverTest = 0;
     }
 
     private static PointerEventData Pointer(int id, Vector2 position)
