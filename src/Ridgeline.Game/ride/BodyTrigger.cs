@@ -104,7 +104,8 @@ public class BodyTrigger : Behaviour
         {
             finish = true;
             Motorcycle_Controller.isControllable = false;
-            var controller = transform.root.gameObject.GetComponent<Motorcycle_Controller>();
+            // The nearest controller above: the bike root, even when bikes are placed under another object.
+            var controller = GetComponentInParent<Motorcycle_Controller>();
             if (controller.Exists() && controller.rearWheel.Exists()) controller.rearWheel.freezeRotation = true;
             if (winText.Exists()) winText.gameObject.SetActive(true);
             ShowMainCamera();
