@@ -160,8 +160,10 @@ public sealed class HeadlessHost : IDisposable
         runtime = null;
         if (ownsFolder)
         {
+            // A leftover temporary folder is harmless; never fail a test run over it.
             try { Directory.Delete(DataFolder, true); }
             catch (IOException) { }
+            catch (UnauthorizedAccessException) { }
         }
     }
 }
