@@ -15,8 +15,23 @@ public sealed class Transform : Component
     private Matrix4x4 worldMatrix;
     private Quaternion worldRot;
 
-    /// <summary>Bumped whenever this transform or a parent moves; physics uses it to notice teleports.</summary>
-    internal int version;
+    // Stamps come from one rising clock, so the largest stamp up the parent chain changes whenever
+    // this transform or any parent moves (or is moved under another parent). Marking a move then
+    // never has to visit the children, which keeps physics writes to bodies with many parts cheap.
+    private static long stampClock;
+    private long stamp;
+
+    /// <summary>Changes whenever this transform or a parent moves; physics uses it to notice teleports.</summary>
+    internal long version
+    {
+        get
+        {
+            var v = stamp;
+            for (var p = parentTransform; p is not null; p = p.parentTransform)
+                if (p.stamp > v) v = p.stamp;
+            return v;
+        }
+    }
 
     internal Transform(GameObject owner) => Attach(owner);
 
@@ -216,9 +231,17 @@ public sealed class Transform : Component
 
     private void MarkDirty()
     {
-        version++;
+        stamp = Interlocked.Increment(ref stampClock);
+        InvalidateWorld();
+    }
+
+    // A dirty transform's children are dirty already (a refresh cleans the parents first), so a
+    // dirty subtree needs no visit.
+    private void InvalidateWorld()
+    {
+        if (worldDirty) return;
         worldDirty = true;
-        foreach (var c in children) c.MarkDirty();
+        foreach (var c in children) c.InvalidateWorld();
     }
 
     private void Refresh()

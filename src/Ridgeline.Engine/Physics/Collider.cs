@@ -22,7 +22,7 @@ public abstract class Collider : Behaviour
     internal Body? staticBody;
     internal readonly List<Fixture> fixtures = new();
     internal Matrix4x4 relPose;
-    internal int seenVersion;
+    internal long seenVersion;
     internal int seenLayer;
     internal PhysicMaterial? seenMaterial;
     internal int seenMaterialVersion;

@@ -34,7 +34,7 @@ public sealed class Rigidbody : Component
     internal Body? body;
     /// <summary>The transform's turn that is not about z, kept as it was so writes leave it alone.</summary>
     internal Quaternion rest = Quaternion.Identity;
-    internal int seenVersion;
+    internal long seenVersion;
     internal readonly List<Collider> colliders = new();
     internal bool hasMoveTarget;
     internal Vector2 moveTarget;
