@@ -1,0 +1,80 @@
+namespace Ridgeline.Game;
+
+/// <summary>The handles of a built stage that the stage run wires the riding screen to.</summary>
+public sealed class BuiltStage
+{
+    public StageData Data = null!;
+    public Transform StartMarker = null!;
+    /// <summary>On the finish line, on the ground; the progress is measured to it.</summary>
+    public GameObject FinishPoint = null!;
+    public List<Checkpoint> Checkpoints = new();
+    /// <summary>Each ground line's chain as built (corners rounded).</summary>
+    public List<Vector2[]> Ground = new();
+}
+
+/// <summary>
+/// Finds, reads and builds stage files. Nothing here throws for a bad file: the Try methods hand
+/// back a <see cref="StageError"/> for the caller to log and show.
+/// </summary>
+public static class StageLoader
+{
+    /// <summary>Where the stage files are copied beside the game.</summary>
+    public static string Folder => Path.Combine(AppContext.BaseDirectory, "content", "stages");
+
+    public static string FileName(StageMode mode, int number) => $"{mode.ToString().ToLowerInvariant()}-{number:00}.json";
+
+    public static string PathOf(StageMode mode, int number) => Path.Combine(Folder, FileName(mode, number));
+
+    /// <summary>The name a message uses for a file: relative to the game folder when inside it.</summary>
+    public static string DisplayName(string path)
+    {
+        var full = Path.GetFullPath(path);
+        var relative = Path.GetRelativePath(AppContext.BaseDirectory, full);
+        var shown = relative.StartsWith("..", StringComparison.Ordinal) || Path.IsPathRooted(relative) ? full : relative;
+        return shown.Replace('\\', '/');
+    }
+
+    /// <summary>Reads and checks a file; throws <see cref="StageLoadException"/>.</summary>
+    public static StageData Read(string path)
+    {
+        var name = DisplayName(path);
+        string json;
+        try
+        {
+            json = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new StageLoadException(new StageError(name, "", e is FileNotFoundException or DirectoryNotFoundException ? "file not found" : $"cannot read: {e.Message}"));
+        }
+        return StageReader.Parse(json, name);
+    }
+
+    public static bool TryRead(string path, out StageData? data, out StageError? error)
+    {
+        try
+        {
+            data = Read(path);
+            error = null;
+            return true;
+        }
+        catch (StageLoadException e)
+        {
+            data = null;
+            error = e.Error;
+            return false;
+        }
+    }
+
+    /// <summary>Reads a file and builds it under <paramref name="root"/>; on failure nothing is built.</summary>
+    public static bool TryLoad(string path, GameObject root, out BuiltStage? stage, out StageError? error)
+    {
+        stage = null;
+        if (!TryRead(path, out var data, out error)) return false;
+        stage = StageBuilder.Build(data!, root);
+        return true;
+    }
+
+    /// <summary>Reads a file and builds it under <paramref name="root"/>; throws <see cref="StageLoadException"/>.</summary>
+    public static BuiltStage Load(string path, GameObject root) => StageBuilder.Build(Read(path), root);
+}
