@@ -21,6 +21,7 @@ public abstract class Behaviour : Component
         {
             if (isEnabled == value) return;
             isEnabled = value;
+            if (value) World.startChances++;
             if (!destroyed) World.Current.RefreshEnabled(this);
         }
     }
@@ -57,6 +58,7 @@ public abstract class Behaviour : Component
     {
         if (awoken) return;
         awoken = true;
+        World.startChances++;
         Awake();
     }
 }

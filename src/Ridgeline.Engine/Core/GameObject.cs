@@ -5,7 +5,18 @@ public sealed class GameObject : EngineObject
 {
     internal readonly List<Component> components = new();
     internal bool selfActive = true;
-    internal bool hierarchyActive;
+    private bool activeNow;
+
+    internal bool hierarchyActive
+    {
+        get => activeNow;
+        set
+        {
+            // Coming active may let a behaviour start.
+            if (value && !activeNow) World.startChances++;
+            activeNow = value;
+        }
+    }
     internal bool awakened;
     internal bool survivesLoads;
 

@@ -68,6 +68,7 @@ internal sealed class World
             if ((b.hooks & BehaviourHooks.LateUpdate) != 0) lateList.Add(b);
             if ((b.hooks & BehaviourHooks.OnGUI) != 0) guiList.Add(b);
             startList.Add(b);
+            startChances++;
         }
         if (!pendingBuild.Contains(go) && go.hierarchyActive)
         {
@@ -320,8 +321,18 @@ internal sealed class World
 
     // ---- per-frame passes ---------------------------------------------------------------------
 
+    /// <summary>
+    /// Bumped by everything that can make a waiting behaviour ready to start (added, awoken,
+    /// enabled, its object activated). Scenes keep hundreds of inactive behaviours waiting;
+    /// while nothing changed there is no need to look at them again.
+    /// </summary>
+    internal static int startChances;
+    private int seenStartChances = -1;
+
     public void RunStarts()
     {
+        if (seenStartChances == startChances) return;
+        seenStartChances = startChances;
         var list = startList.Snapshot();
         var any = false;
         foreach (var b in list)
