@@ -19,7 +19,25 @@ public sealed class Canvas : Behaviour
     public Vector2 CanvasSize => new(Screen.width / scaleFactor, Screen.height / scaleFactor);
 
     /// <summary>The canvases that draw, lowest sorting order first (ties: creation order).</summary>
-    public static Canvas[] Active =>
-        World.Current.AllComponents<Canvas>().Where(c => c.isActiveAndEnabled && c.GetComponent<RectTransform>() is not null)
-            .OrderBy(c => c.sortingOrder).ThenBy(c => c.InstanceId).ToArray();
+    public static Canvas[] Active
+    {
+        get
+        {
+            // Asked for by every hover test: a plain loop and one sort, no query chain.
+            var found = activeScratch;
+            found.Clear();
+            foreach (var c in World.Current.AllComponents<Canvas>())
+                if (c.isActiveAndEnabled && c.GetComponent<RectTransform>() is not null) found.Add(c);
+            if (found.Count == 0) return Array.Empty<Canvas>();
+            var result = found.ToArray();
+            found.Clear();
+            if (result.Length > 1) Array.Sort(result, DrawOrder);
+            return result;
+        }
+    }
+
+    private static readonly List<Canvas> activeScratch = new();
+
+    private static readonly Comparison<Canvas> DrawOrder = static (a, b) =>
+        a.sortingOrder != b.sortingOrder ? a.sortingOrder.CompareTo(b.sortingOrder) : a.InstanceId.CompareTo(b.InstanceId);
 }
