@@ -72,4 +72,7 @@ internal enum BehaviourHooks
     FixedUpdate = 2,
     LateUpdate = 4,
     OnGUI = 8,
+    TriggerEnter = 16,
+    TriggerStay = 32,
+    TriggerExit = 64,
 }

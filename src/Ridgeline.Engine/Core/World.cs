@@ -466,14 +466,17 @@ internal sealed class World
             if (Overrides(t, "FixedUpdate")) h |= BehaviourHooks.FixedUpdate;
             if (Overrides(t, "LateUpdate")) h |= BehaviourHooks.LateUpdate;
             if (Overrides(t, "OnGUI")) h |= BehaviourHooks.OnGUI;
+            if (Overrides(t, "OnTriggerEnter", typeof(Collider))) h |= BehaviourHooks.TriggerEnter;
+            if (Overrides(t, "OnTriggerStay", typeof(Collider))) h |= BehaviourHooks.TriggerStay;
+            if (Overrides(t, "OnTriggerExit", typeof(Collider))) h |= BehaviourHooks.TriggerExit;
             hookCache[t] = h;
             return h;
         }
     }
 
-    private static bool Overrides(Type t, string method)
+    private static bool Overrides(Type t, string method, params Type[] parameters)
     {
-        var m = t.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
+        var m = t.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, parameters);
         return m is not null && m.DeclaringType != typeof(Behaviour);
     }
 }

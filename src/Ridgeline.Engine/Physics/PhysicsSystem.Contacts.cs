@@ -133,6 +133,8 @@ internal sealed partial class PhysicsSystem
     private static void Deliver(GameObject go, Collider other, TriggerCall call)
     {
         if (go.destroyed || !go.activeInHierarchy) return;
+        // Most pairs stay touching step after step with nobody on either object listening.
+        if (!AnyListens(go, call)) return;
         // Disabled behaviours hear these too, so they can wake themselves up.
         var count = go.components.Count;
         var snapshot = System.Buffers.ArrayPool<Component>.Shared.Rent(count);
@@ -146,6 +148,20 @@ internal sealed partial class PhysicsSystem
         {
             System.Buffers.ArrayPool<Component>.Shared.Return(snapshot, clearArray: true);
         }
+    }
+
+    private static bool AnyListens(GameObject go, TriggerCall call)
+    {
+        var hook = call switch
+        {
+            TriggerCall.Enter => BehaviourHooks.TriggerEnter,
+            TriggerCall.Stay => BehaviourHooks.TriggerStay,
+            _ => BehaviourHooks.TriggerExit,
+        };
+        var components = go.components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Behaviour b && (b.hooks & hook) != 0) return true;
+        return false;
     }
 
     private static void DeliverOne(GameObject go, Component c, Collider other, TriggerCall call)
