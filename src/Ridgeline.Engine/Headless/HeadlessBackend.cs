@@ -14,9 +14,16 @@ public sealed class HeadlessBackend : IBackend
     public bool CloseRequested { get; set; }
     public int TargetFrameRate { get; private set; }
 
+    // The engine holds this frame's snapshot and the last one; a third slot is free to refill, so
+    // a frame costs no new sets. A returned snapshot stays as it is for the next two reads.
+    private readonly InputSnapshot[] handedOut = [new(), new(), new()];
+    private int nextSlot;
+
     public InputSnapshot ReadInput()
     {
-        var snapshot = Input.Clone();
+        var snapshot = handedOut[nextSlot];
+        nextSlot = (nextSlot + 1) % handedOut.Length;
+        Input.CopyTo(snapshot);
         Input.Wheel = 0f;
         Input.TypedText = "";
         return snapshot;

@@ -80,6 +80,8 @@ public static class Input
     }
 
     /// <summary>Step 1 of the frame: take the backend's snapshot and work out edges, deltas and touch phases.</summary>
+    private static readonly string[] SmoothedAxes = ["Horizontal", "Vertical"];
+
     internal static void BeginFrame(InputSnapshot snapshot, int screenPixelsHigh, float unscaledDt)
     {
         before = now;
@@ -88,7 +90,7 @@ public static class Input
         var d = now.MousePosition - before.MousePosition;
         mouseDelta = new Vector2(d.X, -d.Y);
 
-        foreach (var axis in new[] { "Horizontal", "Vertical" })
+        foreach (var axis in SmoothedAxes)
         {
             var raw = GetAxisRaw(axis);
             var cur = smoothed.TryGetValue(axis, out var c) ? c : 0f;

@@ -20,15 +20,25 @@ public sealed class InputSnapshot
 
     public InputSnapshot Clone()
     {
-        var s = new InputSnapshot
-        {
-            MousePosition = MousePosition, Wheel = Wheel, GamepadConnected = GamepadConnected,
-            LeftStick = LeftStick, TypedText = TypedText,
-        };
+        var s = new InputSnapshot();
+        CopyTo(s);
+        return s;
+    }
+
+    /// <summary>Makes <paramref name="s"/> an exact copy of this snapshot, reusing its sets.</summary>
+    internal void CopyTo(InputSnapshot s)
+    {
+        s.MousePosition = MousePosition;
+        s.Wheel = Wheel;
+        s.GamepadConnected = GamepadConnected;
+        s.LeftStick = LeftStick;
+        s.TypedText = TypedText;
+        s.KeysHeld.Clear();
         s.KeysHeld.UnionWith(KeysHeld);
         MouseButtons.CopyTo(s.MouseButtons, 0);
+        s.Touches.Clear();
         foreach (var (id, p) in Touches) s.Touches[id] = p;
+        s.GamepadHeld.Clear();
         s.GamepadHeld.UnionWith(GamepadHeld);
-        return s;
     }
 }
