@@ -123,6 +123,9 @@ internal sealed partial class PhysicsSystem
         if (MathF.Abs(w) > max) b.AngularVelocity = MathF.CopySign(max, w);
     }
 
+    private static bool WritesAfter((int depth, Rigidbody rb) x, (int depth, Rigidbody rb) y) =>
+        x.depth != y.depth ? x.depth > y.depth : x.rb.InstanceId > y.rb.InstanceId;
+
     /// <summary>Writes every moving body's pose into its transform, parents before children.</summary>
     private void WriteTransforms()
     {
@@ -135,7 +138,18 @@ internal sealed partial class PhysicsSystem
             for (var t = rb.transform.parent; t is not null; t = t.parent) depth++;
             writeOrder.Add((depth, rb));
         }
-        writeOrder.Sort(static (x, y) => x.depth != y.depth ? x.depth.CompareTo(y.depth) : x.rb.InstanceId.CompareTo(y.rb.InstanceId));
+        // Bodies are listed nearly in this order already, so an insertion sort is close to one pass.
+        for (var i = 1; i < writeOrder.Count; i++)
+        {
+            var item = writeOrder[i];
+            var j = i - 1;
+            while (j >= 0 && WritesAfter(writeOrder[j], item))
+            {
+                writeOrder[j + 1] = writeOrder[j];
+                j--;
+            }
+            writeOrder[j + 1] = item;
+        }
         var written = 0;
         for (var i = 0; i < writeOrder.Count; i++)
         {
