@@ -27,6 +27,26 @@ public sealed class TriggerAndCollisionTests
     }
 
     [Fact]
+    public void ABehaviourOverridingOneCallbackHearsItAndOnlyIt()
+    {
+        // Objects where nothing listens are skipped; the check must see overrides made in a base class.
+        using var scene = new PhysicsScene(() =>
+        {
+            var zone = PhysicsScene.Zone("Zone", new Vector2(0f, 5f), new Vector2(4f, 2f)).gameObject;
+            zone.AddComponent<Deaf>();
+            zone.AddComponent<InheritedStayListener>();
+            zone.AddComponent<ExitListener>();
+            PhysicsScene.Ball("Ball", new Vector2(0f, 9f), radius: 0.25f);
+        });
+        scene.Seconds(2f);
+
+        var zone = PhysicsScene.Find("Zone");
+        Assert.True(zone.GetComponent<InheritedStayListener>()!.Heard.Count >= 3);
+        Assert.All(zone.GetComponent<InheritedStayListener>()!.Heard, h => Assert.Equal("stay Ball", h));
+        Assert.Equal(new[] { "exit Ball" }, zone.GetComponent<ExitListener>()!.Heard);
+    }
+
+    [Fact]
     public void ATriggerPushesNothing()
     {
         using var scene = new PhysicsScene(() =>
@@ -183,4 +203,26 @@ public sealed class TriggerAndCollisionTests
         Assert.True(PhysicsScene.Find("Mid").transform.position.Y < -1f);
         Assert.InRange(PhysicsScene.Find("Top").transform.position.Y, 1.45f, 1.55f);
     }
+}
+
+internal sealed class Deaf : Behaviour
+{
+}
+
+internal class StayListener : Behaviour
+{
+    public readonly List<string> Heard = new();
+
+    protected internal override void OnTriggerStay(Collider other) => Heard.Add("stay " + other.name);
+}
+
+internal sealed class InheritedStayListener : StayListener
+{
+}
+
+internal sealed class ExitListener : Behaviour
+{
+    public readonly List<string> Heard = new();
+
+    protected internal override void OnTriggerExit(Collider other) => Heard.Add("exit " + other.name);
 }
