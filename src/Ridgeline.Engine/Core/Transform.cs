@@ -14,6 +14,8 @@ public sealed class Transform : Component
     private bool worldDirty = true;
     private Matrix4x4 worldMatrix;
     private Quaternion worldRot;
+    private Matrix4x4 inverseMatrix;
+    private bool inverseValid;
 
     // Stamps come from one rising clock, so the largest stamp up the parent chain changes whenever
     // this transform or any parent moves (or is moved under another parent). Marking a move then
@@ -192,8 +194,14 @@ public sealed class Transform : Component
 
     public Vector3 InverseTransformPoint(Vector3 p)
     {
-        Matrix4x4.Invert(localToWorldMatrix, out var inv);
-        return Vector3.Transform(p, inv);
+        Refresh();
+        // Physics writes every body under one parent in a row: invert that parent once.
+        if (!inverseValid)
+        {
+            Matrix4x4.Invert(worldMatrix, out inverseMatrix);
+            inverseValid = true;
+        }
+        return Vector3.Transform(p, inverseMatrix);
     }
 
     public void Translate(Vector3 delta, Space relativeTo = Space.Self)
@@ -247,6 +255,7 @@ public sealed class Transform : Component
     private void Refresh()
     {
         if (!worldDirty) return;
+        inverseValid = false;
         var local = Matrix4x4.CreateScale(localScl) * Matrix4x4.CreateFromQuaternion(localRot) * Matrix4x4.CreateTranslation(localPos);
         if (parentTransform is null)
         {
