@@ -15,6 +15,9 @@ internal sealed record CommandLine
     public string? SmokeScreenshot { get; init; }
     public bool Help { get; init; }
     public AdsMode Ads { get; init; } = AdsMode.Sample;
+    public StageMode? StageMode { get; init; }
+    public int StageNumber { get; init; }
+    public int? Bike { get; init; }
 
     public const string Usage = """
         Usage: Ridgeline [options]
@@ -27,6 +30,9 @@ internal sealed record CommandLine
           --offline                 behave as if there were no network
           --mute                    no sound
           --ads off|sample          sample ads (the default) or none
+          --stage MODE:N            ride stage N (1-20) of MODE (water, offroad, galaxy)
+                                    at once; --stage tutorial rides the tutorial
+          --bike K                  the bike to ride: 1 trial, 2 dirt, 3 yellow, 4 red
           --smoke-screenshot PATH   draw about 60 frames, save a screenshot to PATH and exit
           --help                    show this help
         """;
@@ -77,6 +83,18 @@ internal sealed record CommandLine
                     var path = Value();
                     if (string.IsNullOrWhiteSpace(path)) return (null, "--smoke-screenshot needs a file path");
                     o = o with { SmokeScreenshot = path };
+                    break;
+                case "--stage":
+                    var stageText = Value();
+                    if (!RideShortcut.TryParseStage(stageText, out var mode, out var number, out var stageError))
+                        return (null, stageError);
+                    o = o with { StageMode = mode, StageNumber = number };
+                    break;
+                case "--bike":
+                    var bikeText = Value();
+                    if (bikeText is null || !int.TryParse(bikeText, NumberStyles.None, CultureInfo.InvariantCulture, out var bike) || bike is < 1 or > 4)
+                        return (null, $"--bike needs 1 (trial), 2 (dirt), 3 (yellow) or 4 (red), not \"{bikeText}\"");
+                    o = o with { Bike = bike };
                     break;
                 case "--width" or "--height":
                     var text = Value();

@@ -73,7 +73,10 @@ namespace Ridgeline
                 using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Quit);
                 Debug.Log($"Ridgeline started; data folder {dataDir}");
                 GameSettings.AdsMode = options.Ads;
-                runtime.Boot();
+                var firstScene = GameScenes.StartUp;
+                if (options.Bike is { } bike) MenuManager.CheckBike = bike;
+                if (options.StageMode is { } mode) firstScene = RideShortcut.Apply(mode, options.StageNumber, MenuManager.CheckBike);
+                runtime.Boot(firstScene);
 
                 if (options.SmokeScreenshot is { } shot)
                 {

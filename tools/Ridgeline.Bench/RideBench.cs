@@ -62,7 +62,7 @@ internal static class RideBench
     {
         CrossSceneState.ResetAll();
         MenuManager.CheckBike = bike;
-        using var host = new HeadlessHost(GameScenes.CreateTable(), frameTime: RideScript.FrameTime, firstScene: GameScenes.Gameplay);
+        using var host = new HeadlessHost(GameScenes.CreateTestGroundTable(), frameTime: RideScript.FrameTime, firstScene: GameScenes.Gameplay);
         StepClock.Attach();
         StepClock.Reset();
         var body = host.FindAny("Body")?.GetComponent<Rigidbody>();

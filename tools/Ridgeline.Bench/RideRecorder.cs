@@ -16,7 +16,7 @@ internal static class RideRecorder
         var bike = Options.Int(args, "--bike", 1);
         CrossSceneState.ResetAll();
         MenuManager.CheckBike = bike;
-        using var host = new HeadlessHost(GameScenes.CreateTable(), frameTime: RideScript.FrameTime, firstScene: GameScenes.Gameplay);
+        using var host = new HeadlessHost(GameScenes.CreateTestGroundTable(), frameTime: RideScript.FrameTime, firstScene: GameScenes.Gameplay);
         var body = host.FindAny("Body")?.GetComponent<Rigidbody>() ?? throw new InvalidOperationException("no bike body in the gameplay scene");
         var pilot = new RidePilot();
         var entries = new List<(int frame, KeyCode[] keys)>();

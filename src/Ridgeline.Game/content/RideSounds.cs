@@ -67,6 +67,35 @@ public static class RideSounds
         return env * 0.7f * Noise(t * 11000f) + bubbles;
     });
 
+    private static AudioClip? coins;
+    private static AudioClip? cheering;
+
+    /// <summary>Coins pouring in: bright little pings, one after another.</summary>
+    public static AudioClip Coins => coins ??= AudioClip.Generate("coins", 0.9f, t =>
+    {
+        var sum = 0f;
+        for (var k = 0; k < 9; k++)
+        {
+            var local = t - k * 0.085f;
+            if (local < 0f) continue;
+            var pitch = 1760f + (k % 3) * 440f;
+            sum += MathF.Exp(-local * 28f) * (MathF.Sin(MathF.Tau * pitch * local) + 0.4f * MathF.Sin(MathF.Tau * pitch * 2.01f * local));
+        }
+        return 0.35f * sum;
+    });
+
+    /// <summary>A crowd cheering at the finish: broad noise with a swell and claps.</summary>
+    public static AudioClip Cheering => cheering ??= AudioClip.Generate("cheering", 2.6f, t =>
+    {
+        var env = Smooth(t / 0.3f) * MathF.Exp(-MathF.Max(0f, t - 1.2f) * 1.6f);
+        var roar = Noise(t * 2600f) * 0.5f + Noise(t * 5200f + 91f) * 0.3f;
+        var voices = 0f;
+        for (var v = 0; v < 5; v++)
+            voices += MathF.Sin(MathF.Tau * (380f + 47f * v + 30f * MathF.Sin(t * (3f + v))) * t) * 0.05f;
+        var clap = Noise(t * 9000f) * MathF.Max(0f, MathF.Sin(t * 38f)) * 0.25f;
+        return env * (roar * 0.55f + voices + clap);
+    });
+
     private static float Smooth(float x)
     {
         x = Mathf.Clamp01(x);

@@ -1,6 +1,15 @@
+using System.Globalization;
+using Ridgeline.Engine.UI;
+
 namespace Ridgeline.Game;
 
-/// <summary>The stage run's controller.</summary>
+/// <summary>
+/// The stage run's controller: turns the menu's choices into one playable stage, watches the
+/// rider's finish and crash events, and runs the completion, save-me, fail, pause and nitro flows.
+/// Starts after the bike controllers, so the per-stage speed tables are the last word on the
+/// speed factor at a stage start.
+/// </summary>
+[ExecutionOrder(50)]
 public class GameManager : Behaviour
 {
     /// <summary>0 while the nitro button is held, 1 otherwise.</summary>
@@ -20,4 +29,801 @@ public class GameManager : Behaviour
 
     /// <summary>Continuations offered in the current stage.</summary>
     public static int CheckTimeOfGameOver = 0;
+
+    // ---- scene references ---------------------------------------------------------------------
+
+    public GameObject?[] Stages1 = [];
+    public GameObject?[] Stages2 = [];
+    public GameObject?[] Stages3 = [];
+    public GameObject?[] Worlds = [];
+    public GameObject? TutorialStage;
+    public GameObject? FinishPointForEvenStages;
+    public SkySettings? SkyGreen;
+    public SkySettings? SkyBrown;
+    public GameObject? Bike, Bike2, Bike3, Bike4;
+    public GameObject? Nitro, Nitro2, Nitro3, Nitro4;
+    public Image? NitroImage;
+    public GameObject? Cam1, Cam2, Cam3;
+    public GameObject? MainCamera;
+    public GameObject? GamePnale;
+    public GameObject? StartPanel;
+    public GameObject? PausePanel, FailPanel, CompletePanel, TutorialCompletePanel, SaveMePanel, RateUsPanel;
+    public GameObject? TutorialPanel;
+    public GameObject? LoadingPanel;
+    public GameObject? NetNot_Heghaa, NetNotText;
+    public GameObject? CustomAdPanel;
+    public GameObject? UpgratePanel, UpgratePanel_Stage5, NotCoinsPanel, _50CoinsNot;
+    public GameObject? Stars, Star2, Star3;
+    public Text? EndTime, LastTime, BestTime, PlayTime;
+    public Slider? FailSlider;
+    public Text? PercentText;
+    public Text? CoinsText, TotalCoins, TotalCoinsUpgradePanel;
+    public Image? SaveMeLoadingImage;
+    public GameObject? CoinSound, Public_Win_Cheering;
+
+    /// <summary>Store pages opened from the stage run; settings, filled in by the scene.</summary>
+    public string OwnStorePage = "";
+    public string QuillonPage = "", BrevantTolvanePage = "", PemrithTolvanePage = "", CustomAdPage = "";
+
+    // ---- run-time state -----------------------------------------------------------------------
+
+    public int NumOfTimeToStartFromCheckPoint = 1;
+    public float TimeSincesLevelLoadHoa;
+    public float CheckPointTime;
+    public float TempTime;
+    public int CheckJump;
+    public int i = 1;
+    public int i2;
+    public int m = 200;
+
+    /// <summary>Water mode speed factor for stages 1..20.</summary>
+    public static readonly float[] WaterSpeeds = [60, 50, 50, 50, 50, 40, 50, 60, 40, 60, 85, 70, 40, 40, 50, 40, 70, 60, 60, 60];
+
+    /// <summary>Off-road stages that start low and end on <see cref="FinishPointForEvenStages"/>.</summary>
+    public static bool IsEvenOffroadStage(int stage) => stage is 1 or 2 or 4 or 6 or 8 or 10 or 12 or 14 or 16 or 18;
+
+    private const string TwoDecimals = "F2";
+    private static string F2(float v) => v.ToString(TwoDecimals, CultureInfo.InvariantCulture);
+    private static string F1(float v) => v.ToString("F1", CultureInfo.InvariantCulture);
+
+    private static void Show(GameObject? go, bool shown)
+    {
+        if (go.Exists()) go.SetActive(shown);
+    }
+
+    private static bool Shown(GameObject? go) => go.Exists() && go.activeSelf;
+
+    private static void SetText(Text? t, string s)
+    {
+        if (t.Exists()) t.text = s;
+    }
+
+    private GameObject?[] AllBikes => [Bike, Bike2, Bike3, Bike4];
+    private GameObject?[] AllNitros => [Nitro, Nitro2, Nitro3, Nitro4];
+
+    private void ShowNitros(bool shown)
+    {
+        foreach (var n in AllNitros) Show(n, shown);
+    }
+
+    private float Gauge
+    {
+        get => NitroImage.Exists() ? NitroImage.fillAmount : 0f;
+        set
+        {
+            if (NitroImage.Exists()) NitroImage.fillAmount = value;
+        }
+    }
+
+    private static void SetFarClip(GameObject? go, float far)
+    {
+        var camera = go.Exists() ? go.GetComponent<Camera>() : null;
+        if (camera.Exists()) camera.farClipPlane = far;
+    }
+
+    private static void SetCameraComponent(GameObject? go, bool on)
+    {
+        var camera = go.Exists() ? go.GetComponent<Camera>() : null;
+        if (camera.Exists()) camera.enabled = on;
+    }
+
+    private static int World => Prefs.GetInt("World");
+
+    // ---- start-up -----------------------------------------------------------------------------
+
+    protected override void Start()
+    {
+        isNext = false;
+        Time.timeScale = 1f;
+
+        Show(NetNotText, false);
+        Show(NotCoinsPanel, false);
+        Show(UpgratePanel, false);
+        Show(UpgratePanel_Stage5, false);
+        SetText(TotalCoinsUpgradePanel, " ");
+
+        FinishTime = Rand.Range(20.2f, 50.8f);
+        SetText(EndTime, "Your Time          " + F2(FinishTime));
+        SetText(TotalCoins, Prefs.GetInt("Coins").ToString(CultureInfo.InvariantCulture));
+
+        TimeSincesLevelLoadHoa = Time.time;
+        if (Checkpoint.CheckIfFirstCheckPointPicked != 0)
+            CheckPointTime = TimeSincesLevelLoadHoa - (TimeSincesLevelLoadHoa - StoreTime);
+
+        foreach (var go in new[] { LoadingPanel, NetNot_Heghaa, SaveMePanel, _50CoinsNot, RateUsPanel, Public_Win_Cheering })
+            Show(go, false);
+        var stage = MenuManager.CheckStage;
+        var bike = MenuManager.CheckBike;
+        // Hidden and then the chosen one shown: each object is switched once, to its final state,
+        // so the chosen bike's bodies are not taken out of the world and put back.
+        var bikes = AllBikes;
+        for (var n = 0; n < bikes.Length; n++) Show(bikes[n], n + 1 == bike);
+
+        Show(Star2, false);
+        Show(Star3, false);
+
+        for (var n = 1; n <= 20; n++)
+            if (n == stage) SetText(BestTime, F2(Prefs.GetFloat("STime" + n)));
+
+        var world = World;
+        var far = world == 2 ? 1100f : 800f;
+        SetFarClip(Cam1, far);
+        SetFarClip(Cam2, far);
+        Show(Cam1, true);
+        Show(Cam2, false);
+        Show(Cam3, false);
+
+        foreach (var go in new[] { CompletePanel, TutorialCompletePanel, Stars, FailPanel, PausePanel }) Show(go, false);
+        ShowNitros(false);
+
+        GameObject? stageRoot = null, scenery = null;
+        if (stage > 20)
+        {
+            Debug.Log("Tutorial");
+            Show(TutorialPanel, true);
+            Show(GamePnale, true);
+            stageRoot = TutorialStage;
+            var pick = Rand.Range(0, 2);
+            if (pick < Worlds.Length) scenery = Worlds[pick];
+        }
+        else
+        {
+            Show(TutorialPanel, false);
+            if (Checkpoint.CheckFirstTimePlayed == 0)
+            {
+                Show(StartPanel, false);
+                Show(GamePnale, true);
+                Checkpoint.CheckFirstTimePlayed = 2;
+            }
+            else
+            {
+                Show(GamePnale, true);
+            }
+            var roots = world switch { 0 => Stages1, 1 => Stages2, 2 => Stages3, _ => null };
+            if (roots is not null && stage >= 1 && stage - 1 < roots.Length) stageRoot = roots[stage - 1];
+            if (world >= 0 && world < Worlds.Length) scenery = Worlds[world];
+        }
+        foreach (var list in new[] { Stages1, Stages2, Stages3, Worlds })
+            foreach (var go in list) Show(go, go == stageRoot || go == scenery);
+        Show(TutorialStage, TutorialStage == stageRoot);
+
+        switch (MenuManager.CheckWold)
+        {
+            case 1:
+                RenderSettings.fog = false;
+                if (SkyBrown is not null) RenderSettings.skybox = SkyBrown;
+                break;
+            case 2:
+                RenderSettings.fog = true;
+                if (SkyGreen is not null) RenderSettings.skybox = SkyGreen;
+                break;
+            case 3:
+                RenderSettings.fog = false;
+                break;
+            case 4:
+                RenderSettings.fog = true;
+                break;
+        }
+
+        if (world == 0 && stage is >= 1 and <= 20) Motorcycle_Controller.ChangeSpeed = WaterSpeeds[stage - 1];
+
+        Show(FinishPointForEvenStages, false);
+        var even = world == 1 && IsEvenOffroadStage(stage);
+        if (even) Show(FinishPointForEvenStages, true);
+
+        if (even && Bike.Exists())
+        {
+            var at = Bike.transform.position;
+            foreach (var b in AllBikes)
+                if (b.Exists()) b.transform.position = new Vector3(at.X, -25.5f, at.Z);
+        }
+
+        if (stage == 1 && world == 2) Motorcycle_Controller.ChangeSpeed = 40f;
+        if (stage == 2 && world == 1) Motorcycle_Controller.ChangeSpeed = 40f;
+        if (stage == 10 && world == 1) Motorcycle_Controller.ChangeSpeed = 70f;
+
+        AdsController.Existing?.SetBannerPosition(2);
+        CustomFirebaseAnalytics("Start");
+    }
+
+    // ---- per frame ----------------------------------------------------------------------------
+
+    protected override void Update()
+    {
+        if (Application.targetFrameRate < 50) Application.targetFrameRate = 50;
+
+        if (BodyTrigger.CheckCompleteOrDie == 2)
+        {
+            rideTimeAtCrash = RideTime;
+            StartCoroutine(ShowSaveMe());
+            BodyTrigger.CheckCompleteOrDie = 0;
+        }
+        else if (BodyTrigger.CheckCompleteOrDie == 1)
+        {
+            BodyTrigger.CheckCompleteOrDie = 0;
+            StartCoroutine(ShowComplete());
+        }
+        else if (Checkpoint.CheckFirstTimePlayed == 1)
+        {
+            // A continued ride counts on from the time it had when it crashed.
+            CheckPointTime = carriedRideTime + (Time.time - TimeSincesLevelLoadHoa);
+            SetText(PlayTime, F2(CheckPointTime));
+        }
+        else
+        {
+            StoreTime = Time.time;
+            if (!Shown(StartPanel)) SetText(PlayTime, F2(StoreTime - TimeSincesLevelLoadHoa));
+        }
+
+        if (Input.GetKeyDown(KeyCode.Space)) JumpMe();
+
+        if (Shown(SaveMePanel)) SaveMeCountdownStep();
+    }
+
+    /// <summary>
+    /// Ride time a continued ride counts on from: the timer's value at the crash that led to the
+    /// continue. Kept across the reload (the checkpoint continue builds a new controller).
+    /// </summary>
+    private static float carriedRideTime;
+
+    /// <summary>The ride timer's value right now, as the HUD shows it.</summary>
+    public float RideTime => Checkpoint.CheckFirstTimePlayed == 1 ? CheckPointTime : StoreTime - TimeSincesLevelLoadHoa;
+
+    private float rideTimeAtCrash;
+
+    // ---- analytics and the interstitial step --------------------------------------------------
+
+    /// <summary>One analytics event for this stage run: Mode1LevelStart5 for s "Start" on water stage 5.</summary>
+    public void CustomFirebaseAnalytics(string s)
+    {
+        var prefix = World switch { 0 => "Mode1Level", 1 => "Mode2Level", 2 => "Mode3Level", _ => null };
+        if (prefix is null) return;
+        var client = FirebaseConfig.Instance;
+        if (client.Exists()) client._SendEvent(prefix + s + Prefs.GetInt("Level").ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>The interstitial step, in real time so it also runs while the game is frozen.</summary>
+    public IEnumerator ShowCompleteAds()
+    {
+        var ads = AdsController.Existing;
+        if (!ads.Exists() || !ads.IsInternetAvailable()) yield break;
+        Show(ads._LoadingScreen, true);
+        yield return new WaitForSecondsRealtime(2f);
+        ads.ShowInterstitial1();
+        yield return new WaitForSecondsRealtime(1f);
+        Show(ads._LoadingScreen, false);
+    }
+
+    public void ShowChatPlease()
+    {
+    }
+
+    public IEnumerator LoadAdsFromStart()
+    {
+        yield return new WaitForSeconds(0.01f);
+    }
+
+    // ---- completion ---------------------------------------------------------------------------
+
+    private string SectionKey => World switch { 0 => "Section1LevelWin", 1 => "Section2LevelWin", 2 => "Section3LevelWin", _ => "" };
+
+    private static bool IsOfferStage(int stage) => stage is 2 or 5;
+
+    /// <summary>Stars of the ride: the second for no fail since the menu, the third for a flip score.</summary>
+    private void AwardStars()
+    {
+        var stage = MenuManager.CheckStage;
+        if (IsOfferStage(stage))
+        {
+            Show(Stars, false);
+            return;
+        }
+        if (MenuManager.CheckIfNotDieEvenOnce == 0)
+        {
+            Show(Star2, true);
+            i += 1;
+        }
+        if (Motorcycle_Controller.score > 0)
+        {
+            i2 = 1;
+            Show(Star3, true);
+        }
+    }
+
+    private void StoreStars(int stage)
+    {
+        var key = "SStar" + stage;
+        Prefs.SetInt(key, Math.Max(Prefs.GetInt(key), Math.Min(3, i + i2)));
+    }
+
+    private string BestTimeLine(float time) => "Best Time          " + F2(time);
+
+    private void AddCoins()
+    {
+        if (i == 2) m += 70;
+        else if (i == 1) m = 200;
+        if (i2 == 1) m += 50;
+        Prefs.SetInt("Coins", Prefs.GetInt("Coins") + m);
+    }
+
+    private void RestartCoinSound()
+    {
+        Show(CoinSound, false);
+        Show(CoinSound, true);
+    }
+
+    private static string CoinsLine(int n) => "Coins               " + n.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The completion sequence: unlock, stars, time, panel, coins, then the event.</summary>
+    public IEnumerator ShowComplete()
+    {
+        var stage = MenuManager.CheckStage;
+        if (Checkpoint.CheckFirstTimePlayed == 1) StoreTime = CheckPointTime;
+        else StoreTime -= TimeSincesLevelLoadHoa;
+        Show(TutorialPanel, false);
+        ShowNitros(false);
+        Show(GamePnale, false);
+        Show(Public_Win_Cheering, true);
+
+        var section = SectionKey;
+        if (section.Length > 0)
+        {
+            var level = Prefs.GetInt("Level");
+            var won = Prefs.GetInt(section);
+            if (level == won + 1 && level <= 19) Prefs.SetInt(section, won + 1);
+        }
+        yield return new WaitForSeconds(1f);
+
+        AwardStars();
+        if (stage is >= 1 and <= 20)
+        {
+            TempTime = Prefs.GetFloat("STime" + stage);
+            StoreStars(stage);
+            Prefs.SetFloat("STime" + stage, FinishTime);
+            if (stage == 1 && Prefs.GetInt("FirstTimeFirstLevel") != 1)
+            {
+                Prefs.SetInt("FirstTimeFirstLevel", 1);
+                SetText(LastTime, BestTimeLine(FinishTime));
+            }
+            else
+            {
+                SetText(LastTime, BestTimeLine(FinishTime - Rand.Range(2, 7)));
+            }
+            Prefs.SetInt("TStar", Prefs.GetInt("TStar") + Prefs.GetInt("SStar" + stage));
+        }
+        yield return new WaitForSeconds(3f);
+
+        var offer = false;
+        if (stage == 2)
+        {
+            Show(UpgratePanel, true);
+            offer = true;
+        }
+        else if (stage == 5 && Prefs.GetInt("Unlock2") != 1)
+        {
+            Show(UpgratePanel_Stage5, true);
+            offer = true;
+        }
+        if (offer)
+        {
+            yield return new WaitForSeconds(1f);
+        }
+        else
+        {
+            AdsController.Existing?.HideBanner();
+            yield return StartCoroutine(ShowCompleteAds());
+            Show(CompletePanel, true);
+            yield return new WaitForSeconds(1f);
+        }
+
+        Time.timeScale = 0.8f;
+        if (!IsOfferStage(stage)) Show(Stars, true);
+        yield return new WaitForSeconds(1f);
+
+        AddCoins();
+        if (!IsOfferStage(stage)) RestartCoinSound();
+        for (var count = 0; count <= 20; count++)
+        {
+            SetText(CoinsText, CoinsLine(count));
+            yield return new WaitForSeconds(0.01f);
+        }
+        SetText(TotalCoinsUpgradePanel, Prefs.GetInt("Coins").ToString(CultureInfo.InvariantCulture));
+        Show(CoinSound, false);
+        SetText(CoinsText, CoinsLine(m));
+        yield return new WaitForSeconds(1f);
+
+        BodyTrigger.CheckCompleteOrDie = 0;
+        CustomFirebaseAnalytics("LevelComplete");
+    }
+
+    public void Next()
+    {
+        Checkpoint.CheckFirstTimePlayed = 0;
+        Checkpoint.CheckIfFirstCheckPointPicked = 0;
+        Motorcycle_Controller.score = 0;
+        isNext = true;
+        Show(LoadingPanel, true);
+        BodyTrigger.CheckNitroPhariAa = 0;
+        CheckTimeOfGameOver = 0;
+        SceneManager.LoadScene(GameScenes.Menu);
+    }
+
+    public void RateUs()
+    {
+        if (Application.internetReachability != NetworkReachability.NotReachable)
+        {
+            OpenPage(OwnStorePage);
+            Prefs.SetInt("Rated", 1);
+            StartCoroutine(ShowCompletePanel_FromRateUsFunction());
+        }
+        else
+        {
+            Show(NetNot_Heghaa, true);
+        }
+        Show(RateUsPanel, false);
+    }
+
+    public void RateLater()
+    {
+        Show(RateUsPanel, false);
+        StartCoroutine(ShowCompletePanel_FromRateUsFunction());
+    }
+
+    public void HideNetErrorPanel()
+    {
+        StartCoroutine(ShowCompletePanel_FromRateUsFunction());
+        Show(NetNot_Heghaa, false);
+    }
+
+    /// <summary>The older completion, after the rate-us panel: no unlock, no event.</summary>
+    public IEnumerator ShowCompletePanel_FromRateUsFunction()
+    {
+        var stage = MenuManager.CheckStage;
+        AwardStars();
+        StoreTime -= TimeSincesLevelLoadHoa;
+        if (stage is >= 1 and <= 60)
+        {
+            var key = "STime" + stage;
+            TempTime = Prefs.GetFloat(key);
+            StoreStars(stage);
+            var stored = Prefs.GetFloat(key);
+            if (stored == 0f || stored >= StoreTime) Prefs.SetFloat(key, StoreTime);
+            if (TempTime == 0f) TempTime = StoreTime;
+            SetText(LastTime, BestTimeLine(FinishTime - Rand.Range(2, 7)));
+            Prefs.SetInt("TStar", Prefs.GetInt("TStar") + Prefs.GetInt("SStar" + stage));
+        }
+        yield return new WaitForSeconds(3f);
+
+        if (IsOfferStage(stage))
+        {
+            Show(stage == 2 ? UpgratePanel : UpgratePanel_Stage5, true);
+            yield return new WaitForSeconds(1f);
+        }
+        else
+        {
+            AdsController.Existing?.HideBanner();
+            yield return StartCoroutine(ShowCompleteAds());
+            Show(CompletePanel, true);
+            yield return new WaitForSeconds(1f);
+        }
+
+        Time.timeScale = 0.8f;
+        if (!IsOfferStage(stage)) Show(Stars, true);
+        yield return new WaitForSeconds(1f);
+
+        AddCoins();
+        var source = CoinSound.Exists() ? CoinSound.GetComponent<AudioSource>() : null;
+        for (var count = 0; count <= 20; count++)
+        {
+            SetText(CoinsText, CoinsLine(count));
+            if (source.Exists())
+            {
+                source.enabled = false;
+                source.enabled = true;
+            }
+            yield return new WaitForSeconds(0.01f);
+        }
+        if (!IsOfferStage(stage)) RestartCoinSound();
+        if (source.Exists()) source.enabled = false;
+        SetText(CoinsText, CoinsLine(m));
+    }
+
+    // ---- failure and continuation -------------------------------------------------------------
+
+    /// <summary>One second after a crash: the continue offer, or the fail panel.</summary>
+    public IEnumerator ShowSaveMe()
+    {
+        yield return new WaitForSeconds(1f);
+        if (Checkpoint.CheckIfFirstCheckPointPicked == 1 && CheckTimeOfGameOver < NumOfTimeToStartFromCheckPoint)
+        {
+            Show(SaveMePanel, true);
+            Show(TutorialPanel, false);
+            Show(GamePnale, false);
+            CheckTimeOfGameOver += 1;
+        }
+        else
+        {
+            Show(SaveMePanel, false);
+            StartCoroutine(ShowFail());
+        }
+    }
+
+    private void SaveMeCountdownStep()
+    {
+        if (!SaveMeLoadingImage.Exists()) return;
+        if (SaveMeLoadingImage.fillAmount > 0f)
+        {
+            SaveMeLoadingImage.fillAmount -= 0.15f * Time.deltaTime;
+        }
+        else
+        {
+            Show(SaveMePanel, false);
+            StartCoroutine(ShowFail());
+        }
+    }
+
+    public void HideSaveMe()
+    {
+        Show(SaveMePanel, false);
+        StartCoroutine(ShowFail());
+    }
+
+    public void RestartCheckPoint()
+    {
+        carriedRideTime = rideTimeAtCrash;
+        Motorcycle_Controller.CheckCheckPoint = 1;
+        Time.timeScale = 1f;
+        Checkpoint.CheckFirstTimePlayed = 1;
+        SceneManager.LoadScene(SceneManager.GetActiveScene().buildIndex);
+    }
+
+    /// <summary>The fail panel: the distance bar runs down to what was covered, then the game freezes.</summary>
+    public IEnumerator ShowFail()
+    {
+        ShowNitros(false);
+        Show(TutorialPanel, false);
+        Show(GamePnale, false);
+        var total = FindDistance.StoreDistance;
+        if (FailSlider.Exists())
+        {
+            FailSlider.maxValue = total;
+            FailSlider.value = total;
+        }
+        var percent = 100f - FindDistance.TeyShudaFasla * 100f / total;
+        SetText(PercentText, " ");
+        AdsController.Existing?.HideBanner();
+        yield return StartCoroutine(ShowCompleteAds());
+
+        Show(FailPanel, true);
+        yield return new WaitForSeconds(0.5f);
+
+        while (FailSlider.Exists() && FailSlider.value > FindDistance.TeyShudaFasla)
+        {
+            FailSlider.value -= 5f;
+            yield return new WaitForSeconds(0.03f);
+            SetText(PercentText, "Distance      " + F1(percent) + " %");
+        }
+
+        MenuManager.CheckIfNotDieEvenOnce = 1;
+        BodyTrigger.CheckCompleteOrDie = 0;
+        yield return new WaitForSeconds(2f);
+        Time.timeScale = 0f;
+    }
+
+    public void MainMenu() => StartCoroutine(GamePlaytoMainMenu());
+
+    public IEnumerator GamePlaytoMainMenu()
+    {
+        CustomFirebaseAnalytics("toMainMenu");
+        yield return StartCoroutine(ShowCompleteAds());
+        Checkpoint.CheckFirstTimePlayed = 0;
+        Checkpoint.CheckIfFirstCheckPointPicked = 0;
+        Prefs.SetInt("Tutorial", 1);
+        Prefs.SetInt("World", 0);
+        Motorcycle_Controller.score = 0;
+        foreach (var go in new[] { CompletePanel, TutorialCompletePanel, Stars, FailPanel }) Show(go, false);
+        Show(LoadingPanel, true);
+        Time.timeScale = 1f;
+        BodyTrigger.CheckNitroPhariAa = 0;
+        CheckTimeOfGameOver = 0;
+        SceneManager.LoadScene(GameScenes.Menu);
+    }
+
+    // ---- in-ride actions ----------------------------------------------------------------------
+
+    public void BoostUpSpeed()
+    {
+        ShowNitros(true);
+        CheckNitroCall = 0;
+        StartCoroutine(UseNitro());
+    }
+
+    public IEnumerator UseNitro()
+    {
+        ShowNitros(true);
+        Motorcycle_Controller.ChangeSpeed += 10000f;
+        yield return new WaitForSeconds(0.5f);
+        Motorcycle_Controller.ChangeSpeed += -10000f;
+        Motorcycle_Controller.ChangeSpeed += 30f;
+        while (CheckNitroCall == 0)
+        {
+            yield return new WaitForSeconds(0.01f);
+            Gauge -= 0.004f;
+            if (Gauge <= 0.03f)
+            {
+                ShowNitros(false);
+                Gauge = 0f;
+                yield break;
+            }
+        }
+    }
+
+    public void NormalSpeed()
+    {
+        CheckNitroCall = 1;
+        StartCoroutine(FillNitro());
+    }
+
+    public IEnumerator FillNitro()
+    {
+        ShowNitros(false);
+        Motorcycle_Controller.ChangeSpeed -= 30f;
+        for (var counter = 1f; counter >= 0f; counter -= 0.001f)
+        {
+            if (CheckNitroCall == 1)
+            {
+                yield return new WaitForSeconds(0.01f);
+                Gauge += 0.001f;
+            }
+            if (Gauge >= 0.98f)
+            {
+                Gauge = 1f;
+                yield break;
+            }
+        }
+    }
+
+    public void JumpMe()
+    {
+        if (CheckJump != 0) return;
+        StartCoroutine(Jump());
+        CheckJump = 1;
+    }
+
+    public IEnumerator Jump()
+    {
+        for (var k = 0; k <= 30; k++)
+        {
+            if (k <= 8)
+            {
+                var lift = 5f * Time.deltaTime;
+                foreach (var b in AllBikes)
+                    if (b.Exists()) b.transform.position += new Vector3(lift, lift, 0f);
+            }
+            if (k == 30) CheckJump = 0;
+            yield return new WaitForSeconds(0.001f);
+        }
+    }
+
+    public void PauseGame()
+    {
+        CustomFirebaseAnalytics("Pause");
+        Show(TutorialPanel, false);
+        StartCoroutine(Pause());
+    }
+
+    public IEnumerator Pause()
+    {
+        AdsController.Existing?.HideBanner();
+        yield return StartCoroutine(ShowCompleteAds());
+        Show(PausePanel, true);
+        Show(Cam1, false);
+        Show(Cam2, false);
+        Show(Cam3, false);
+        SetCameraComponent(MainCamera, true);
+        Show(GamePnale, false);
+        yield return new WaitForSeconds(0.5f);
+        Time.timeScale = 0f;
+    }
+
+    public void ResumeGame()
+    {
+        AdsController.Existing?.HideBannerNative();
+        if (MenuManager.CheckStage == 61) Show(TutorialPanel, true);
+        Show(Cam1, true);
+        Show(Cam2, false);
+        Show(Cam3, false);
+        SetCameraComponent(MainCamera, false);
+        Show(GamePnale, true);
+        Show(PausePanel, false);
+        Time.timeScale = 1f;
+    }
+
+    public void ChangeCameraPlease()
+    {
+        CheckCamera += 1;
+        if (CheckCamera == 3) CheckCamera = 1;
+        if (CheckCamera == 1)
+        {
+            Show(Cam1, true);
+            Show(Cam2, false);
+            Show(Cam3, false);
+        }
+        else if (CheckCamera == 2)
+        {
+            Show(Cam2, true);
+            Show(Cam1, false);
+            Show(Cam3, false);
+        }
+    }
+
+    public void StartPanelOk()
+    {
+        Show(StartPanel, false);
+        Show(GamePnale, true);
+    }
+
+    public void UpgradeCoinDituct(int i)
+    {
+        var price = i switch { 2 => 100, 5 => 1500, _ => 0 };
+        if (price == 0) return;
+        var coins = Prefs.GetInt("Coins");
+        if (coins < price)
+        {
+            Show(NotCoinsPanel, true);
+            return;
+        }
+        Prefs.SetInt("Coins", coins - price);
+        SetText(TotalCoinsUpgradePanel, (coins - price).ToString(CultureInfo.InvariantCulture));
+        if (i == 5)
+        {
+            Prefs.SetInt("Unlock2", 1);
+            MenuManager.CheckBike = 2;
+        }
+    }
+
+    public void HideCostomAd(int i)
+    {
+        if (i == 1)
+        {
+            OpenPage(CustomAdPage);
+            Show(CustomAdPanel, false);
+        }
+        else if (i == 0)
+        {
+            Show(CustomAdPanel, false);
+        }
+    }
+
+    public void QuillonAd() => OpenPage(QuillonPage);
+
+    public void BrevantTolvaneAd() => OpenPage(BrevantTolvanePage);
+
+    public void Pemrith_TolvaneAd() => OpenPage(PemrithTolvanePage);
+
+    private static void OpenPage(string url)
+    {
+        if (url.Length == 0) return;
+        if (!Application.OpenURL(url)) Debug.LogWarning($"not opening \"{url}\": only web and store addresses are opened");
+    }
 }

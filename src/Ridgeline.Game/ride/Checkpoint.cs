@@ -5,6 +5,8 @@ namespace Ridgeline.Game;
 /// statics survive the reload that continues a ride; as the reloaded checkpoints start they put
 /// the chosen bike back at the stored point.
 /// </summary>
+// After the stage run's start, which may move every bike to the stage's start height first.
+[ExecutionOrder(60)]
 public class Checkpoint : Behaviour
 {
     /// <summary>0 fresh from the menu or Next; 1 reloaded to continue; 2 after a fresh start or a plain restart.</summary>

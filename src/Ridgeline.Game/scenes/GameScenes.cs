@@ -11,4 +11,10 @@ public static class GameScenes
         .Add("StartUp", StartupSceneBuilder.Build)
         .Add("Menu", () => PlaceholderSceneBuilder.Build("Menu", "The menu opens here soon.", StartUp))
         .Add("Gameplay", RideTestGroundBuilder.Build);
+
+    /// <summary>The same table with the riding test ground as its gameplay scene: the golden ride and the riding benchmark run there.</summary>
+    public static SceneTable CreateTestGroundTable() => new SceneTable()
+        .Add("StartUp", StartupSceneBuilder.Build)
+        .Add("Menu", () => PlaceholderSceneBuilder.Build("Menu", "The menu opens here soon.", StartUp))
+        .Add("Gameplay", RideTestGroundBuilder.Build);
 }

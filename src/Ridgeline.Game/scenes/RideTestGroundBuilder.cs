@@ -103,7 +103,7 @@ public static class RideTestGroundBuilder
         sun.transform.rotation = QuaternionUtil.Euler(48f, -35f, 0f);
     }
 
-    private static void RegisterTemplates()
+    internal static void RegisterTemplates()
     {
         Templates.Register(MagicParticleTemplate, () =>
         {
@@ -132,13 +132,13 @@ public static class RideTestGroundBuilder
 
     // ---- cameras -------------------------------------------------------------------------------
 
-    private sealed record CameraSet(GameObject Main, GameObject Riding, GameObject RidingWide, GameObject Glass);
+    internal sealed record CameraSet(GameObject Main, GameObject Riding, GameObject RidingWide, GameObject Glass);
 
     /// <summary>
     /// The main camera follows the bike; the riding cameras are its children, framed closer or
     /// wider, so they share its follow and its side-view zoom while its own camera is off.
     /// </summary>
-    private static CameraSet Cameras(BikeRig[] rigs, BikeRig framed)
+    internal static CameraSet Cameras(BikeRig[] rigs, BikeRig framed)
     {
         var main = new GameObject("MainCamera") { tag = "MainCamera" };
         var camera = main.AddComponent<Camera>();
@@ -320,7 +320,7 @@ public static class RideTestGroundBuilder
     }
 
     /// <summary>A blue tint over the view with bubbles rising through it, and a splash.</summary>
-    private static GameObject UnderWaterEffect()
+    internal static GameObject UnderWaterEffect()
     {
         var canvas = UiFactory.CreateCanvas("UnderWaterEffect", -1);
         var tint = UiFactory.CreatePanel(canvas.transform, "UnderWaterTint", new Color(0.08f, 0.35f, 0.6f, 0.5f));

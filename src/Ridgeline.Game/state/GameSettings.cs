@@ -82,6 +82,11 @@ public sealed class GameSettings
         public string StorePage { get; set; } = "https://ridgeline.example/store";
         public string MoreGames { get; set; } = "https://ridgeline.example/more-games";
         public string PrivacyPolicy { get; set; } = "https://ridgeline.example/privacy";
+        // Store pages of the maker's other games, opened from the promotion panel.
+        public string QuillonPage { get; set; } = "https://ridgeline.example/games/quillon";
+        public string BrevantTolvanePage { get; set; } = "https://ridgeline.example/games/brevant-tolvane";
+        public string PemrithTolvanePage { get; set; } = "https://ridgeline.example/games/pemrith-tolvane";
+        public string PromotedGamePage { get; set; } = "https://ridgeline.example/games/ostrel";
     }
 
     /// <summary>

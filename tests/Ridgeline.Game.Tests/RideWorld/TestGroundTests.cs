@@ -14,7 +14,7 @@ public sealed class TestGroundTests
         CrossSceneState.ResetAll();
         MenuManager.CheckBike = bike;
         before?.Invoke();
-        var host = new HeadlessHost(GameScenes.CreateTable(), frameTime: 1f / 60f, firstScene: GameScenes.Gameplay);
+        var host = new HeadlessHost(GameScenes.CreateTestGroundTable(), frameTime: 1f / 60f, firstScene: GameScenes.Gameplay);
         host.Step(3);
         return host;
     }

@@ -1,0 +1,54 @@
+namespace Ridgeline.Game;
+
+/// <summary>
+/// Keyboard equivalents of the in-ride controls and of each panel's main button: N nitro (held),
+/// P or Escape pause and resume, V camera, Enter for go, continue and next. Space (jump) is the
+/// stage run's own. On a gamepad: right trigger nitro, north button jump, Start pause, Select camera.
+/// </summary>
+[ExecutionOrder(55)]
+public class RideKeys : Behaviour
+{
+    public GameManager? manager;
+    public GameObject? startPanel, gamePanel, pausePanel, completePanel, saveMePanel;
+    public SaveMeContinue? saveMe;
+
+    private bool nitroHeld;
+
+    private static bool Shown(GameObject? go) => go.Exists() && go.activeInHierarchy;
+
+    protected override void Update()
+    {
+        if (!manager.Exists()) return;
+        var riding = Shown(gamePanel);
+
+        var nitroDown = Input.GetKey(KeyCode.N) || Input.GetButton(GamepadButton.RightTrigger);
+        if (nitroDown && riding && !nitroHeld)
+        {
+            nitroHeld = true;
+            manager.BoostUpSpeed();
+        }
+        // A release always pairs with its press, even if the controls were hidden meanwhile.
+        if (nitroHeld && !nitroDown)
+        {
+            nitroHeld = false;
+            manager.NormalSpeed();
+        }
+
+        if (Input.GetButtonDown(GamepadButton.North)) manager.JumpMe();
+
+        if (Input.GetKeyDown(KeyCode.P) || Input.GetKeyDown(KeyCode.Escape) || Input.GetButtonDown(GamepadButton.Start))
+        {
+            if (Shown(pausePanel)) manager.ResumeGame();
+            else if (riding) manager.PauseGame();
+        }
+
+        if ((Input.GetKeyDown(KeyCode.V) || Input.GetButtonDown(GamepadButton.Select)) && riding) manager.ChangeCameraPlease();
+
+        if (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter))
+        {
+            if (Shown(startPanel)) manager.StartPanelOk();
+            else if (Shown(saveMePanel) && saveMe.Exists()) saveMe.Continue();
+            else if (Shown(completePanel)) manager.Next();
+        }
+    }
+}
