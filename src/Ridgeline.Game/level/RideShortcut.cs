@@ -61,7 +61,7 @@ public static class RideShortcut
         Checkpoint.CheckFirstTimePlayed = 0;
         if (mode == StageMode.Tutorial)
         {
-            MenuManager.CheckStage = 61;
+            MenuManager.CheckStage = GameplaySceneBuilder.TutorialStageNumber;
             return GameScenes.Gameplay;
         }
         var world = mode switch { StageMode.Water => 0, StageMode.Offroad => 1, _ => 2 };

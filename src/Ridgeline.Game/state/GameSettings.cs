@@ -54,7 +54,8 @@ public sealed class GameSettings
         public string RewardedVideoId { get; set; } = "ridgeline-desktop/rewarded-video";
         /// <summary>Ad positions: 0 top, 1 bottom, 2 top-left, 3 top-right, 4 bottom-left, 5 bottom-right, 6 centre.</summary>
         public int BannerPosition { get; set; }
-        public int NativeBannerPosition { get; set; }
+        // Bottom-left: the medium rectangle then sits beside the centred pause, fail and completion panels.
+        public int NativeBannerPosition { get; set; } = 4;
         /// <summary>Device models that get no ads on API level 27.</summary>
         public string[] ExcludedDevices { get; set; } = [];
         public float WidthPadding { get; set; } = 30f;

@@ -72,7 +72,7 @@ public sealed class GameSettingsTests
             Assert.Contains(problem, line);
             Assert.EndsWith("using the built-in settings", line);
             Assert.Equal(0, settings.Ads.BannerPosition);
-            Assert.Equal(0, settings.Ads.NativeBannerPosition);
+            Assert.Equal(4, settings.Ads.NativeBannerPosition);
             Assert.Equal(1.0, settings.Ads.FillRate);
             Assert.Equal("ridgeline-desktop/rewarded-video", settings.Ads.RewardedVideoId);
         }
