@@ -11,6 +11,7 @@ public class RideKeys : Behaviour
     public GameManager? manager;
     public GameObject? startPanel, gamePanel, pausePanel, completePanel, saveMePanel;
     public SaveMeContinue? saveMe;
+    public Tutorial? tutorial;
 
     private bool nitroHeld;
 
@@ -44,9 +45,14 @@ public class RideKeys : Behaviour
 
         if ((Input.GetKeyDown(KeyCode.V) || Input.GetButtonDown(GamepadButton.Select)) && riding) manager.ChangeCameraPlease();
 
+        // Opening the throttle is as good as pressing GO on the start panel.
+        var throttle = Input.GetKeyDown(KeyCode.UpArrow) || Input.GetKeyDown(KeyCode.W) || Input.GetButtonDown(GamepadButton.South);
+        if (throttle && Shown(startPanel)) manager.StartPanelOk();
+
         if (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter))
         {
-            if (Shown(startPanel)) manager.StartPanelOk();
+            if (tutorial.Exists() && tutorial.TutorialPanels.Any(Shown)) tutorial.HideTutorialPanels();
+            else if (Shown(startPanel)) manager.StartPanelOk();
             else if (Shown(saveMePanel) && saveMe.Exists()) saveMe.Continue();
             else if (Shown(completePanel)) manager.Next();
         }

@@ -53,6 +53,9 @@ public class SmoothFollow : Behaviour
             _ => null,
         };
         if (!followed.Exists()) return;
+        // Frozen game (pause, fail, tutorial stop): hold still. Re-reading the heading after
+        // LookAt would otherwise creep round the bike with nothing to pull it back.
+        if (Time.deltaTime <= 0f) return;
 
         var wantedHeading = followed.eulerAngles.Y;
         var wantedHeight = followed.position.Y + height;

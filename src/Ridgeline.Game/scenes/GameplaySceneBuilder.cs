@@ -87,6 +87,8 @@ public static class GameplaySceneBuilder
         var ui = GameplayUiBuilder.Build();
         // The promotion panel waits for its button on the pause panel.
         ui.CustomAdPanel.SetActive(false);
+        // The tutorial opens with its own card instead of the start panel.
+        if (pick.mode == StageMode.Tutorial) ui.StartPanel.SetActive(false);
         // Panels that show the native banner while they are up (resuming from pause hides it again).
         // Hidden first: the stage run hides them at its start anyway, and a banner should not flash.
         foreach (var panel in new[] { ui.PausePanel, ui.FailPanel, ui.CompletePanel })
@@ -160,6 +162,7 @@ public static class GameplaySceneBuilder
         keys.completePanel = ui.CompletePanel;
         keys.saveMe = ui.SaveMeContinue.GetComponent<SaveMeContinue>();
         keys.saveMePanel = ui.SaveMePanel;
+        keys.tutorial = tutorials[framed.BikeNumber - 1];
 
         // The ad controller may already be up from the start-up screen; a shortcut straight into a ride brings it up here.
         new GameObject("InitializeAds").AddComponent<InitializeAds>();
