@@ -502,6 +502,10 @@ public sealed class InRideActionTests
         Assert.True(gm.MainCamera!.GetComponent<Camera>()!.enabled);
         Assert.Equal(0f, Time.timeScale);
         Assert.Contains(AnalyticsSdk.Client.LoggedEvents, e => e.Name == "Mode1LevelPause3");
+        // The paused view holds still instead of creeping round the bike.
+        var view = gm.MainCamera.transform.position;
+        host.RunSeconds(2f);
+        Assert.Equal(view, gm.MainCamera.transform.position);
 
         host.TapKey(KeyCode.Escape);
         Assert.False(gm.PausePanel.activeSelf);
