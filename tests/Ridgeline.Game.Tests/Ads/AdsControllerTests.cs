@@ -171,7 +171,10 @@ public sealed class AdsControllerTests
     [Fact]
     public void A_native_banner_panel_picks_the_corner_for_the_next_native_banner_and_hides_it_on_the_way_out()
     {
-        using var kit = new AdsTestKit();
+        // Created at the top, so a panel asking for a corner shows that an existing one stays put.
+        var settings = AdsTestKit.QuickSettings();
+        settings.Ads.NativeBannerPosition = 0;
+        using var kit = new AdsTestKit(settings);
         var ads = kit.StartAds();
         var panel = new GameObject("CompletePanel");
         panel.SetActive(false);

@@ -11,6 +11,13 @@ namespace Ridgeline.Game.Tests.Ads;
 internal sealed class AdsTestKit : IDisposable
 {
     private static readonly Func<NetworkReachability> MachineNetwork = AdsController.Reachability;
+
+    // An explicit static constructor makes the field above be read before the first kit swaps
+    // the network out; without one the runtime may read it lazily, at the first Dispose, and
+    // "restore" the test's own switch for every later test.
+    static AdsTestKit()
+    {
+    }
     private static readonly TimeSpan SdkTimeout = TimeSpan.FromSeconds(10);
 
     public AdsTestKit(GameSettings? settings = null, string? dataFolder = null, SceneBuilder? scene = null, bool pinSettings = true)

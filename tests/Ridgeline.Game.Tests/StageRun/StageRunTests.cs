@@ -495,6 +495,7 @@ public sealed class InRideActionTests
         using var host = StageRunHost.Start(StageMode.Water, 3, offline: true);
         var gm = host.Manager();
         host.TapKey(KeyCode.P);
+
         host.RunSeconds(1f);
         Assert.True(gm.PausePanel!.activeSelf);
         Assert.False(gm.GamePnale!.activeSelf);

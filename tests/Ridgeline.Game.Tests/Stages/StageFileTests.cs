@@ -29,12 +29,93 @@ public sealed class StageFileTests
         var ground = Assert.Single(stage.Ground);
         Assert.Equal(new[] { new Vector2(-10f, 0f), new Vector2(50f, 0f) }, ground.Points);
         Assert.Equal(1f, ground.Round);
+        Assert.Null(ground.Corners);
+        Assert.Null(ground.Depth);
         Assert.Equal(new[] { PieceKind.Checkpoint, PieceKind.Ramp, PieceKind.Water, PieceKind.Decoration, PieceKind.Finish }, stage.Pieces.Select(p => p.Kind));
         Assert.Equal(new Vector2(1.5f, 4f), stage.Pieces[0].Size);
         Assert.Equal("Checkpoint0", stage.Pieces[0].Name);
         Assert.Equal(DecorationShape.Sphere, stage.Pieces[3].Shape);
         Assert.Equal(new Color(1f, 0f, 0.5f), stage.Pieces[3].Color);
-        Assert.Equal(new Vector2(40f, 0f), stage.Finish.At);
+        Assert.Equal(new Vector2(40f, 0f), stage.Finish!.At);
+        Assert.False(stage.UsesSharedFinish);
+        // No ride in the file: hold the throttle from the first frame.
+        Assert.Same(StageRide.HoldThrottle, stage.Ride);
+    }
+
+    [Fact]
+    public void A_ride_corner_radii_and_a_depth_are_read()
+    {
+        const string ride = "\"ride\": { \"within\": 12.5, \"keys\": [[0, \"UpArrow\", \"down\"], [3.25, \"LeftArrow\", \"down\"], [3.25, \"UpArrow\", \"up\"]] }, ";
+        var json = Good
+            .Replace("\"name\": \"Main\", \"points\": [[-10, 0], [50, 0]]", "\"name\": \"Main\", \"depth\": 2.5, \"points\": [[-10, 0], [20, 0, 3], [30, 2, 0], [50, 2]]", StringComparison.Ordinal)
+            .Replace("\"pieces\"", ride + "\"pieces\"", StringComparison.Ordinal);
+        var stage = StageReader.Parse(json, File);
+        Assert.Equal(12.5f, stage.Ride.Within);
+        Assert.Equal(new[]
+        {
+            new RideEvent(0f, RideKey.UpArrow, true), new RideEvent(3.25f, RideKey.LeftArrow, true), new RideEvent(3.25f, RideKey.UpArrow, false),
+        }, stage.Ride.Keys);
+        var ground = Assert.Single(stage.Ground);
+        Assert.Equal(2.5f, ground.Depth);
+        Assert.Equal(new Dictionary<int, float> { [1] = 3f, [2] = 0f }, ground.Corners);
+
+        // The lip at point 2 stays a sharp corner; the foot at point 1 is rounded, starting 3 m before it.
+        var chain = StageBuilder.Chain(ground);
+        Assert.Contains(new Vector2(30f, 2f), chain);
+        Assert.Contains(new Vector2(17f, 0f), chain);
+        Assert.DoesNotContain(new Vector2(20f, 0f), chain);
+        Assert.Equal(chain.OrderBy(p => p.X), chain);
+    }
+
+    [Theory]
+    [InlineData(StageMode.Offroad, 1, true)]
+    [InlineData(StageMode.Offroad, 2, true)]
+    [InlineData(StageMode.Offroad, 10, true)]
+    [InlineData(StageMode.Offroad, 18, true)]
+    [InlineData(StageMode.Offroad, 3, false)]
+    [InlineData(StageMode.Offroad, 19, false)]
+    [InlineData(StageMode.Offroad, 20, false)]
+    [InlineData(StageMode.Water, 2, false)]
+    [InlineData(StageMode.Galaxy, 4, false)]
+    [InlineData(StageMode.Tutorial, 1, false)]
+    public void Off_road_one_and_the_even_stages_to_eighteen_end_at_the_shared_finish(StageMode mode, int number, bool shared)
+    {
+        Assert.Equal(shared, StageLoader.UsesSharedFinish(mode, number));
+    }
+
+    /// <summary>Off-road stage 4 as the shared-finish rule wants it: the low start, no finish piece.</summary>
+    private const string Shared = """
+        {
+          "version": 1, "mode": "offroad", "number": 4, "name": "Low",
+          "start": [0, -25.5],
+          "ground": [ { "points": [[-10, -25.5], [360, -25.5]] } ],
+          "pieces": [ { "kind": "checkpoint", "at": [10, -25.5] } ]
+        }
+        """;
+
+    [Fact]
+    public void A_shared_finish_stage_has_no_finish_of_its_own()
+    {
+        var stage = StageReader.Parse(Shared, "content/stages/offroad-04.json");
+        Assert.True(stage.UsesSharedFinish);
+        Assert.Null(stage.Finish);
+    }
+
+    [Theory]
+    [InlineData("\"start\": [0, -25.5]", "start[1]",
+        "off-road stages 1, 2, 4, 6, ..., 18 start at height -25.5 (the game moves the bikes there), not 0", "\"start\": [0, 0]")]
+    [InlineData("{ \"kind\": \"checkpoint\", \"at\": [10, -25.5] }", "pieces[1]",
+        "off-road stages 1, 2, 4, 6, ..., 18 end at the shared finish the game places at [330, -25.5], so this stage has no finish piece: remove it and end the track there",
+        "{ \"kind\": \"checkpoint\", \"at\": [10, -25.5] }, { \"kind\": \"finish\", \"at\": [330, -25.5] }")]
+    [InlineData("\"number\": 4", "pieces",
+        "no finish (add a piece of kind \"finish\"; only off-road stages 1, 2, 4, 6, ..., 18 go without one)", "\"number\": 5")]
+    public void The_shared_finish_rule_is_told_where_and_what(string find, string where, string what, string replace)
+    {
+        const string file = "content/stages/offroad-04.json";
+        var json = Shared.Replace(find, replace, StringComparison.Ordinal);
+        Assert.NotEqual(Shared, json);
+        var error = Assert.Throws<StageLoadException>(() => StageReader.Parse(json, file)).Error;
+        Assert.Equal($"{file}: {where}: {what}", error.Message);
     }
 
     [Theory]
@@ -51,17 +132,30 @@ public sealed class StageFileTests
     [InlineData("\"start\": [0, 0]", "start[0]", "20000 is out of range (at most 10000 either way)", "\"start\": [20000, 0]")]
     [InlineData("[[-10, 0], [50, 0]]", "ground[0].points", "a ground line needs at least 2 points, not 1", "[[-10, 0]]")]
     [InlineData("[[-10, 0], [50, 0]]", "ground[0].points[1]", "repeats the point before it", "[[-10, 0], [-10, 0]]")]
-    [InlineData("[[-10, 0], [50, 0]]", "ground[0].points[1]", "expected [x, y], found null", "[[-10, 0], null]")]
+    [InlineData("[[-10, 0], [50, 0]]", "ground[0].points[1]", "expected [x, y] or [x, y, corner radius], found null", "[[-10, 0], null]")]
+    [InlineData("[[-10, 0], [50, 0]]", "ground[0].points[1][2]", "a corner radius must not be negative", "[[-10, 0], [50, 0, -1]]")]
+    [InlineData("\"name\": \"Main\",", "ground[0].depth", "must be positive", "\"name\": \"Main\", \"depth\": 0,")]
     [InlineData("[ { \"name\": \"Main\", \"points\": [[-10, 0], [50, 0]] } ]", "ground", "needs at least one ground line", "[]")]
-    [InlineData("\"kind\": \"ramp\"", "pieces[1].kind", "unknown kind \"rampp\" (one of: ramp, box, checkpoint, speedUp, speedBreaker, glass, sideView, slowmo, water, finish, decoration)", "\"kind\": \"rampp\"")]
+    [InlineData("\"kind\": \"ramp\"", "pieces[1].kind",
+        "unknown kind \"rampp\" (one of: ramp, box, checkpoint, speedUp, speedBreaker, glass, sideView, slowmo, water, finish, decoration, nitroTut, leftRightTut, breakTut, jumpTut, cameraTut)",
+        "\"kind\": \"rampp\"")]
     [InlineData("\"kind\": \"water\", \"at\": [30, -2], \"size\": [3, 1.5]", "pieces[2]", "missing field \"size\" (a water needs one)", "\"kind\": \"water\", \"at\": [30, -2]")]
     [InlineData("\"size\": [3, 1.5]", "pieces[2].size", "width and height must be positive", "\"size\": [3, -1.5]")]
     [InlineData("\"shape\": \"sphere\"", "pieces[3].shape", "unknown shape \"cone\" (one of: box, cylinder, sphere)", "\"shape\": \"cone\"")]
     [InlineData("\"color\": [1, 0, 0.5]", "pieces[3].color[2]", "a colour channel runs from 0 to 1", "\"color\": [1, 0, 255]")]
     [InlineData("{ \"kind\": \"checkpoint\", \"at\": [10, 0] }", "pieces[0].pos", "unknown field (known: kind, at, size, rotation, name, shape, color)", "{ \"kind\": \"checkpoint\", \"at\": [10, 0], \"pos\": 1 }")]
-    [InlineData("{ \"kind\": \"finish\", \"at\": [40, 0] }", "pieces", "no finish (add a piece of kind \"finish\")", "{ \"kind\": \"box\", \"at\": [40, 0], \"size\": [1, 1] }")]
-    [InlineData("{ \"kind\": \"checkpoint\", \"at\": [10, 0] }", "pieces", "2 finishes (a stage has one)", "{ \"kind\": \"finish\", \"at\": [10, 0] }")]
+    [InlineData("{ \"kind\": \"finish\", \"at\": [40, 0] }", "pieces",
+        "no finish (add a piece of kind \"finish\"; only off-road stages 1, 2, 4, 6, ..., 18 go without one)", "{ \"kind\": \"box\", \"at\": [40, 0], \"size\": [1, 1] }")]
+    [InlineData("{ \"kind\": \"checkpoint\", \"at\": [10, 0] }", "pieces", "2 finishes (a stage has exactly one)", "{ \"kind\": \"finish\", \"at\": [10, 0] }")]
     [InlineData("{ \"kind\": \"checkpoint\", \"at\": [10, 0] }", "pieces[0]", "expected an object, found the number 7", "7")]
+    [InlineData("\"pieces\"", "ride", "missing field \"keys\"", "\"ride\": { \"within\": 5 }, \"pieces\"")]
+    [InlineData("\"pieces\"", "ride.speed", "unknown field (known: within, keys)", "\"ride\": { \"speed\": 1, \"keys\": [] }, \"pieces\"")]
+    [InlineData("\"pieces\"", "ride.within", "must be positive (game seconds)", "\"ride\": { \"within\": 0, \"keys\": [] }, \"pieces\"")]
+    [InlineData("\"pieces\"", "ride.keys[0]", "expected [seconds, key, \"down\" or \"up\"]", "\"ride\": { \"keys\": [[0, \"UpArrow\"]] }, \"pieces\"")]
+    [InlineData("\"pieces\"", "ride.keys[0][1]", "unknown key \"Space\" (one of: UpArrow, DownArrow, LeftArrow, RightArrow)", "\"ride\": { \"keys\": [[0, \"Space\", \"down\"]] }, \"pieces\"")]
+    [InlineData("\"pieces\"", "ride.keys[0][2]", "unknown key change \"held\" (one of: down, up)", "\"ride\": { \"keys\": [[0, \"UpArrow\", \"held\"]] }, \"pieces\"")]
+    [InlineData("\"pieces\"", "ride.keys[1][0]", "comes before the key change above it (2 s)", "\"ride\": { \"keys\": [[2, \"UpArrow\", \"down\"], [1, \"UpArrow\", \"up\"]] }, \"pieces\"")]
+    [InlineData("\"pieces\"", "ride.keys[0][0]", "comes after the ride's limit of 30 s", "\"ride\": { \"within\": 30, \"keys\": [[31, \"UpArrow\", \"down\"]] }, \"pieces\"")]
     public void A_bad_file_is_told_where_and_what(string find, string where, string what, string? replace = null)
     {
         var json = Good.Replace(find, replace ?? find + " ,,", StringComparison.Ordinal);

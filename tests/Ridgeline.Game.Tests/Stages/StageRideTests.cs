@@ -1,17 +1,37 @@
 using Ridgeline.Engine.Headless;
-using Ridgeline.Engine.UI;
+using Xunit.Abstractions;
 
 namespace Ridgeline.Game.Tests.Stages;
 
 /// <summary>The shipped stage files, built under a stage root and ridden by a real bike.</summary>
 [Collection("game")]
-public sealed class StageRideTests
+public sealed class StageRideTests(ITestOutputHelper output)
 {
     public static TheoryData<string> AllFiles()
     {
         var data = new TheoryData<string>();
         foreach (var f in Directory.GetFiles(StageLoader.Folder, "*.json").Order(StringComparer.Ordinal)) data.Add(Path.GetFileName(f));
         return data;
+    }
+
+    /// <summary>The stages designed one by one (the rest are simple tracks until they are).</summary>
+    public static TheoryData<string> DesignedFiles()
+    {
+        var data = new TheoryData<string>();
+        foreach (var mode in new[] { StageMode.Water, StageMode.Offroad, StageMode.Galaxy })
+            for (var n = 1; n <= 3; n++) data.Add(StageLoader.FileName(mode, n));
+        return data;
+    }
+
+    [Fact]
+    public void Every_mode_has_twenty_stages_and_there_is_a_tutorial()
+    {
+        var expected = new[] { StageMode.Water, StageMode.Offroad, StageMode.Galaxy }
+            .SelectMany(m => Enumerable.Range(1, 20).Select(n => StageLoader.FileName(m, n)))
+            .Append(StageLoader.FileName(StageMode.Tutorial, 1))
+            .Order(StringComparer.Ordinal);
+        var found = Directory.GetFiles(StageLoader.Folder, "*.json").Select(Path.GetFileName).Order(StringComparer.Ordinal);
+        Assert.Equal(expected, found);
     }
 
     [Theory]
@@ -30,10 +50,124 @@ public sealed class StageRideTests
         var root = host.FindAny("Stages1")!.transform;
         // Everything hangs under the stage root, so switching the root switches the whole stage.
         Assert.Same(root, stage.StartMarker.parent);
-        Assert.Same(root, stage.FinishPoint.transform.parent);
         Assert.All(stage.Checkpoints, c => Assert.Same(root, c.transform.parent));
-        if (stage.Data.Mode != StageMode.Tutorial) Assert.NotEmpty(stage.Checkpoints);
+        if (stage.Data.Mode != StageMode.Tutorial) Assert.InRange(stage.Checkpoints.Count, 2, 4);
         Assert.Equal(stage.Data.Ground.Count, stage.Ground.Count);
+        if (stage.Data.UsesSharedFinish) Assert.Null(stage.FinishPoint);
+        else Assert.Same(root, stage.FinishPoint!.transform.parent);
+
+        // The extent holds every built ground point and touches the outermost ones.
+        var points = stage.Ground.SelectMany(line => line).ToList();
+        Assert.Equal(points.Min(p => p.X), stage.Extent.xMin, 3);
+        Assert.Equal(points.Max(p => p.X), stage.Extent.xMax, 3);
+        Assert.Equal(points.Min(p => p.Y), stage.Extent.yMin, 3);
+        Assert.Equal(points.Max(p => p.Y), stage.Extent.yMax, 3);
+        // A bike continuing from a checkpoint stands on level ground at it.
+        foreach (var c in stage.Checkpoints)
+        {
+            var at = c.transform.position;
+            foreach (var dx in new[] { -1.5f, 0f, 1.5f })
+            {
+                var ground = stage.Ground.Where(l => l[0].X <= at.X + dx && l[^1].X >= at.X + dx).Max(l => TrackProfile.HeightAt(l, at.X + dx));
+                Assert.True(MathF.Abs(ground - at.Y) < 0.03f, $"{file}: {c.name} at {at.X} stands {at.Y - ground:F2} m off the ground {dx} m along");
+            }
+        }
+        // Ground behind the start and past the finish, so neither end is open.
+        var finishX = stage.Data.UsesSharedFinish ? StageLoader.EvenStagesFinish.X : stage.Data.Finish!.At.X;
+        Assert.True(stage.Extent.xMin < stage.Data.Start.X - 10f && stage.Extent.xMax > finishX + 10f, $"{file}: the ground runs {stage.Extent.xMin}..{stage.Extent.xMax}");
+    }
+
+    [Theory]
+    [MemberData(nameof(AllFiles))]
+    public void Every_stage_is_finished_by_its_recorded_ride(string file)
+    {
+        using var run = new StageRun(file);
+        var stage = run.Stage;
+        var passed = new HashSet<Checkpoint>();
+        var time = run.Ride(() =>
+        {
+            if (Checkpoint.lastPoint.Exists()) passed.Add(run.Stage.Checkpoints.First(c => c.transform == Checkpoint.lastPoint));
+        });
+        var body = run.Rig.Body.position;
+        output.WriteLine($"{file}: ended with {BodyTrigger.CheckCompleteOrDie} after {time:F2} s at x {body.X:F1}");
+        Assert.True(BodyTrigger.CheckCompleteOrDie == 1,
+            $"{file}: ended with {BodyTrigger.CheckCompleteOrDie} (0 out of time, 2 crashed) after {time:F2} s with the bike at {body}, finish at {run.FinishPoint.position.X}");
+        Assert.False(Motorcycle_Controller.crash);
+        Assert.InRange(time, 0f, stage.Data.Ride.Within);
+        Assert.InRange(body.X, run.FinishPoint.position.X - 3f, run.FinishPoint.position.X + 3f);
+        // Every checkpoint lies on the way, in order: each became the one to continue from.
+        Assert.Equal(stage.Checkpoints.Count, passed.Count);
+        if (stage.Checkpoints.Count > 0) Assert.Same(stage.Checkpoints.MaxBy(c => c.transform.position.X)!.transform, Checkpoint.lastPoint);
+    }
+
+    [Theory]
+    [MemberData(nameof(DesignedFiles))]
+    public void A_designed_stage_follows_the_design_guide(string file)
+    {
+        var data = StageLoader.Read(Path.Combine(StageLoader.Folder, file));
+        var slowmo = Assert.Single(data.Pieces, p => p.Kind == PieceKind.Slowmo);
+        // The camera pulls back before the one spectacular jump, and stays back over it.
+        Assert.Contains(data.Pieces, p => p.Kind == PieceKind.SideView && p.At.X < slowmo.At.X - 5f && p.At.X + p.Size.X > slowmo.At.X + slowmo.Size.X);
+        // A checkpoint before the big jump, with room to get back up to speed.
+        Assert.Contains(data.Pieces, p => p.Kind == PieceKind.Checkpoint && p.At.X < slowmo.At.X - 25f);
+        // Something to look at round the finish.
+        var finishX = data.UsesSharedFinish ? StageLoader.EvenStagesFinish.X : data.Finish!.At.X;
+        Assert.True(data.Pieces.Count(p => p.Kind == PieceKind.Decoration && MathF.Abs(p.At.X - finishX) < 30f) >= 2, $"{file}: bare finish");
+    }
+
+    [Fact]
+    public void The_tutorial_stops_at_its_five_markers_in_order_with_room_between()
+    {
+        using var run = new StageRun(StageLoader.FileName(StageMode.Tutorial, 1));
+        var order = new[] { PieceKind.NitroTut, PieceKind.LeftRightTut, PieceKind.BreakTut, PieceKind.JumpTut, PieceKind.CameraTut };
+        var markers = run.Stage.Data.Pieces.Where(p => order.Contains(p.Kind)).ToList();
+        Assert.Equal(order, markers.Select(m => m.Kind));
+        Assert.All(markers, m => Assert.True(m.Size.X >= 4f && m.Size.Y >= 8f, $"{m.Kind} is only {m.Size}"));
+        for (var i = 1; i < markers.Count; i++)
+            Assert.True(markers[i].At.X - (markers[i - 1].At.X + markers[i - 1].Size.X) >= 30f, $"{markers[i].Kind} follows too close");
+        Assert.True(run.Stage.Data.Finish!.At.X > markers[^1].At.X + markers[^1].Size.X + 20f);
+
+        // The rider's body goes through each marker's trigger on the way to the finish.
+        var met = new List<PieceKind>();
+        run.Ride(() =>
+        {
+            var at = run.Rig.BodyTriggerObject.transform.position;
+            foreach (var m in markers)
+                if (!met.Contains(m.Kind) && at.X >= m.At.X && at.X <= m.At.X + m.Size.X && at.Y >= m.At.Y && at.Y <= m.At.Y + m.Size.Y) met.Add(m.Kind);
+        });
+        Assert.Equal(1, BodyTrigger.CheckCompleteOrDie);
+        Assert.Equal(order, met);
+    }
+
+    [Fact]
+    public void The_shared_finish_stands_where_every_stage_that_ends_there_has_ground()
+    {
+        CrossSceneState.ResetAll();
+        GameObject? shared = null;
+        var table = new SceneTable().Add("stage", () => shared = StageBuilder.BuildSharedFinish(null));
+        using var host = new HeadlessHost(table, frameTime: 1f / 60f);
+        Assert.Equal("FinishPointForEvenStages", shared!.name);
+        Assert.Equal(new Vector3(StageLoader.EvenStagesFinish, 0f), shared.transform.position);
+        var gate = Assert.Single(shared.GetComponentsInChildren<BoxCollider>(), b => b.gameObject.tag == "Finish");
+        Assert.True(gate.isTrigger);
+        var centre = gate.transform.TransformPoint(gate.center);
+        Assert.Equal(StageLoader.EvenStagesFinish.X, centre.X, 3);
+        Assert.InRange(StageLoader.EvenStagesFinish.Y, centre.Y - gate.size.Y / 2f, centre.Y - gate.size.Y / 2f + 1f);
+
+        // Each of the ten stages is level ground at the point, and the track goes on past it.
+        foreach (var n in new[] { 1, 2, 4, 6, 8, 10, 12, 14, 16, 18 })
+        {
+            var data = StageLoader.Read(StageLoader.PathOf(StageMode.Offroad, n));
+            Assert.True(data.UsesSharedFinish);
+            var lines = data.Ground.Select(StageBuilder.Chain).ToList();
+            foreach (var dx in new[] { -6f, 0f, 6f })
+            {
+                var x = StageLoader.EvenStagesFinish.X + dx;
+                var heights = lines.Where(l => l[0].X <= x && l[^1].X >= x).Select(l => TrackProfile.HeightAt(l, x)).ToList();
+                Assert.True(heights.Count == 1 && MathF.Abs(heights[0] - StageLoader.EvenStagesFinish.Y) < 0.01f,
+                    $"offroad-{n:00}: ground at x {x} is at {string.Join(", ", heights)}, not {StageLoader.EvenStagesFinish.Y}");
+            }
+        }
     }
 
     private const string AllKinds = """
@@ -51,7 +185,12 @@ public sealed class StageRideTests
             { "kind": "slowmo", "name": "M", "at": [90, -2], "size": [6, 12] },
             { "kind": "water", "name": "W", "at": [100, -3], "size": [5, 2] },
             { "kind": "decoration", "name": "D", "at": [110, 0], "size": [1, 1] },
-            { "kind": "finish", "name": "F", "at": [120, 0] }
+            { "kind": "finish", "name": "F", "at": [120, 0] },
+            { "kind": "nitroTut", "name": "T1", "at": [130, -2], "size": [6, 10] },
+            { "kind": "leftRightTut", "name": "T2", "at": [140, -2], "size": [6, 10] },
+            { "kind": "breakTut", "name": "T3", "at": [150, -2], "size": [6, 10] },
+            { "kind": "jumpTut", "name": "T4", "at": [160, -2], "size": [6, 10] },
+            { "kind": "cameraTut", "name": "T5", "at": [170, -2], "size": [6, 10] }
           ]
         }
         """;
@@ -67,6 +206,11 @@ public sealed class StageRideTests
     [InlineData("M", "Slowmo", true, 93f, 4f)]
     [InlineData("W", "Water", true, 102.5f, -2f)]
     [InlineData("F", "Finish", true, 120f, 2.75f)]
+    [InlineData("T1", "NitroTut", true, 133f, 3f)]
+    [InlineData("T2", "LeftRightTut", true, 143f, 3f)]
+    [InlineData("T3", "BreakTut", true, 153f, 3f)]
+    [InlineData("T4", "JumpTut", true, 163f, 3f)]
+    [InlineData("T5", "CameraTut", true, 173f, 3f)]
     public void Each_kind_is_built_with_its_tag_and_collider(string name, string tag, bool trigger, float centreX, float centreY)
     {
         CrossSceneState.ResetAll();
@@ -92,46 +236,14 @@ public sealed class StageRideTests
         Assert.Null(host.FindAny("D")!.GetComponent<Collider>());
     }
 
-    [Theory]
-    [InlineData(StageMode.Water)]
-    [InlineData(StageMode.Offroad)]
-    [InlineData(StageMode.Galaxy)]
-    public void The_first_stage_of_each_mode_is_finished_holding_the_throttle(StageMode mode)
-    {
-        CrossSceneState.ResetAll();
-        BuiltStage? stage = null;
-        var table = new SceneTable().Add("stage", () =>
-        {
-            stage = StageLoader.Load(StageLoader.PathOf(mode, 1), new GameObject("Stages1"));
-            var cameraObject = new GameObject("Main Camera") { tag = "MainCamera" };
-            cameraObject.AddComponent<Camera>();
-            var follow = cameraObject.AddComponent<SmoothFollow>();
-            var canvas = UiFactory.CreateCanvas("HUD");
-            var rig = BikeFactory.Build(1, new Vector3(stage.Data.Start, 0f));
-            rig.Controller.scoreText = UiFactory.CreateText(canvas.transform, "score", "");
-            follow.target = rig.CameraTarget;
-        });
-        using var host = new HeadlessHost(table, frameTime: 1f / 60f);
-        host.Step(3);
-        host.KeyDown(KeyCode.UpArrow);
-        host.RunUntil(() => BodyTrigger.CheckCompleteOrDie != 0, 60f);
-        var body = host.FindAny("TrialBike")!.transform.Find("Body")!.position;
-        Assert.True(BodyTrigger.CheckCompleteOrDie == 1,
-            $"{StageLoader.FileName(mode, 1)}: ended with {BodyTrigger.CheckCompleteOrDie} (0 running, 2 crashed) with the bike at {body}, finish at {stage!.FinishPoint.transform.position.X}");
-        Assert.False(Motorcycle_Controller.crash);
-        // Every checkpoint was passed on the way, the last one is the one to continue from.
-        Assert.Same(stage.Checkpoints.MaxBy(c => c.transform.position.X)!.transform, Checkpoint.lastPoint);
-        Assert.InRange(body.X, stage.FinishPoint.transform.position.X - 3f, stage.FinishPoint.transform.position.X + 3f);
-    }
-
     [Fact]
-    public void Falling_short_of_the_hop_in_the_first_water_stage_is_a_crash_in_the_water()
+    public void Falling_short_of_a_hop_in_the_first_water_stage_is_a_crash_in_the_water()
     {
         CrossSceneState.ResetAll();
         var table = new SceneTable().Add("stage", () =>
         {
             var stage = StageLoader.Load(StageLoader.PathOf(StageMode.Water, 1), new GameObject("Stages1"));
-            var water = stage.Data.Pieces.Single(p => p.Kind == PieceKind.Water);
+            var water = stage.Data.Pieces.First(p => p.Kind == PieceKind.Water);
             BikeFactory.Build(1, new Vector3(water.At.X + water.Size.X / 2f, water.At.Y + water.Size.Y + 0.5f, 0f));
         });
         using var host = new HeadlessHost(table, frameTime: 1f / 60f);

@@ -7,13 +7,20 @@ public enum StageMode { Water, Offroad, Galaxy, Tutorial }
 public enum PieceKind
 {
     Ramp, Box, Checkpoint, SpeedUp, SpeedBreaker, Glass, SideView, Slowmo, Water, Finish, Decoration,
+    // The tutorial's stops: the run halts in each until its guidance panel is closed.
+    NitroTut, LeftRightTut, BreakTut, JumpTut, CameraTut,
 }
 
 /// <summary>Shapes a decoration can be drawn as.</summary>
 public enum DecorationShape { Box, Cylinder, Sphere }
 
-/// <summary>One edge chain of ground, drawn as a solid strip; <see cref="Round"/> is the corner radius (0 keeps corners sharp).</summary>
-public sealed record StageGround(string Name, Vector2[] Points, float Round);
+/// <summary>
+/// One edge chain of ground, drawn as a solid strip; <see cref="Round"/> is the corner radius (0 keeps
+/// corners sharp), <see cref="Corners"/> the radius of single corners by point index where it differs
+/// (0 for a kicker's sharp lip, more for a long crest). <see cref="Depth"/> is how far the earth face
+/// reaches below the line's lowest point (null: the mode's own).
+/// </summary>
+public sealed record StageGround(string Name, Vector2[] Points, float Round, IReadOnlyDictionary<int, float>? Corners = null, float? Depth = null);
 
 /// <summary>
 /// A piece placed on the stage. <see cref="At"/> is where it starts (its lower-left corner, or the
@@ -21,6 +28,24 @@ public sealed record StageGround(string Name, Vector2[] Points, float Round);
 /// <see cref="Rotation"/> turns it about <see cref="At"/> (degrees, counter-clockwise).
 /// </summary>
 public sealed record StagePiece(PieceKind Kind, Vector2 At, Vector2 Size, float Rotation, string Name, DecorationShape Shape, Color Color);
+
+/// <summary>The keyboard controls a recorded ride may press.</summary>
+public enum RideKey { UpArrow, DownArrow, LeftArrow, RightArrow }
+
+/// <summary>One change of a key in a recorded ride, <see cref="Time"/> game seconds after the ride's first frame.</summary>
+public sealed record RideEvent(float Time, RideKey Key, bool Down);
+
+/// <summary>
+/// Inputs that finish a stage from its start, replayed by the tests to show every stage can be
+/// finished; <see cref="Within"/> is the most game seconds the replay may take.
+/// </summary>
+public sealed record StageRide(float Within, IReadOnlyList<RideEvent> Keys)
+{
+    public const float DefaultWithin = 60f;
+
+    /// <summary>Hold the throttle from the first frame: the ride of most stages.</summary>
+    public static readonly StageRide HoldThrottle = new(DefaultWithin, [new RideEvent(0f, RideKey.UpArrow, true)]);
+}
 
 /// <summary>A stage as read from its file, checked but not yet built.</summary>
 public sealed class StageData
@@ -33,8 +58,13 @@ public sealed class StageData
     public Vector2 Start { get; init; }
     public IReadOnlyList<StageGround> Ground { get; init; } = Array.Empty<StageGround>();
     public IReadOnlyList<StagePiece> Pieces { get; init; } = Array.Empty<StagePiece>();
+    public StageRide Ride { get; init; } = StageRide.HoldThrottle;
 
-    public StagePiece Finish => Pieces.First(p => p.Kind == PieceKind.Finish);
+    /// <summary>The file's finish piece; null for stages that end at the shared finish.</summary>
+    public StagePiece? Finish => Pieces.FirstOrDefault(p => p.Kind == PieceKind.Finish);
+
+    /// <summary>Ends at <see cref="StageLoader.EvenStagesFinish"/>, which the gameplay scene places, instead of a finish of its own.</summary>
+    public bool UsesSharedFinish => StageLoader.UsesSharedFinish(Mode, Number);
 }
 
 /// <summary>What is wrong with a stage file, and where: "file: where: what".</summary>

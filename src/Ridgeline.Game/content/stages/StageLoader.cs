@@ -5,11 +5,16 @@ public sealed class BuiltStage
 {
     public StageData Data = null!;
     public Transform StartMarker = null!;
-    /// <summary>On the finish line, on the ground; the progress is measured to it.</summary>
-    public GameObject FinishPoint = null!;
+    /// <summary>
+    /// On the finish line, on the ground; the progress is measured to it. Null for stages that end
+    /// at the shared finish (<see cref="StageBuilder.BuildSharedFinish"/> is their point).
+    /// </summary>
+    public GameObject? FinishPoint;
     public List<Checkpoint> Checkpoints = new();
     /// <summary>Each ground line's chain as built (corners rounded).</summary>
     public List<Vector2[]> Ground = new();
+    /// <summary>The bounding rectangle of all ground lines: what the scenery lays itself out along.</summary>
+    public Rect Extent;
 }
 
 /// <summary>
@@ -18,6 +23,19 @@ public sealed class BuiltStage
 /// </summary>
 public static class StageLoader
 {
+    /// <summary>
+    /// The one finish of off-road stages 1, 2, 4, 6, ..., 18, placed by the gameplay scene: those ten
+    /// stages share their start height and this point, and differ in everything between.
+    /// </summary>
+    public static readonly Vector2 EvenStagesFinish = new(330f, -25.5f);
+
+    /// <summary>The height the game moves every bike to at the start of the shared-finish stages.</summary>
+    public const float SharedFinishStartHeight = -25.5f;
+
+    /// <summary>Off-road stage 1 and the even ones up to 18 end at <see cref="EvenStagesFinish"/> and have no finish piece.</summary>
+    public static bool UsesSharedFinish(StageMode mode, int number) =>
+        mode == StageMode.Offroad && (number == 1 || (number % 2 == 0 && number >= 2 && number <= 18));
+
     /// <summary>Where the stage files are copied beside the game.</summary>
     public static string Folder => Path.Combine(AppContext.BaseDirectory, "content", "stages");
 

@@ -23,7 +23,16 @@ public static class StageReader
         ["ramp"] = PieceKind.Ramp, ["box"] = PieceKind.Box, ["checkpoint"] = PieceKind.Checkpoint, ["speedUp"] = PieceKind.SpeedUp,
         ["speedBreaker"] = PieceKind.SpeedBreaker, ["glass"] = PieceKind.Glass, ["sideView"] = PieceKind.SideView,
         ["slowmo"] = PieceKind.Slowmo, ["water"] = PieceKind.Water, ["finish"] = PieceKind.Finish, ["decoration"] = PieceKind.Decoration,
+        ["nitroTut"] = PieceKind.NitroTut, ["leftRightTut"] = PieceKind.LeftRightTut, ["breakTut"] = PieceKind.BreakTut,
+        ["jumpTut"] = PieceKind.JumpTut, ["cameraTut"] = PieceKind.CameraTut,
     };
+
+    private static readonly Dictionary<string, RideKey> Keys = Enum.GetValues<RideKey>().ToDictionary(k => k.ToString(), StringComparer.Ordinal);
+
+    private static readonly Dictionary<string, bool> Presses = new(StringComparer.Ordinal) { ["down"] = true, ["up"] = false };
+
+    /// <summary>How the shared-finish rule is named in messages.</summary>
+    private const string SharedFinishStages = "off-road stages 1, 2, 4, 6, ..., 18";
 
     private static readonly Dictionary<string, DecorationShape> Shapes = new(StringComparer.Ordinal)
     {
@@ -38,8 +47,9 @@ public static class StageReader
         [PieceKind.Finish] = new Vector2(1f, 6.5f),
     };
 
-    private static readonly string[] StageFields = ["version", "mode", "number", "name", "start", "ground", "pieces"];
-    private static readonly string[] GroundFields = ["name", "points", "round"];
+    private static readonly string[] StageFields = ["version", "mode", "number", "name", "start", "ground", "pieces", "ride"];
+    private static readonly string[] RideFields = ["within", "keys"];
+    private static readonly string[] GroundFields = ["name", "points", "round", "depth"];
     private static readonly string[] PieceFields = ["kind", "at", "size", "rotation", "name", "shape", "color"];
 
     /// <summary>Reads and checks a stage; throws <see cref="StageLoadException"/> naming <paramref name="file"/>.</summary>
@@ -68,6 +78,9 @@ public static class StageReader
             if (number < 1 || number > most) r.Fail("number", $"must be 1 to {most}, not {number}");
             var name = r.String(r.Field(root, "", "name"), "name");
             var start = r.Point(r.Field(root, "", "start"), "start");
+            var shared = StageLoader.UsesSharedFinish(mode, number);
+            if (shared && start.Y != StageLoader.SharedFinishStartHeight)
+                r.Fail("start[1]", $"{SharedFinishStages} start at height {StageLoader.SharedFinishStartHeight} (the game moves the bikes there), not {start.Y}");
 
             var groundArray = r.Array(r.Field(root, "", "ground"), "ground");
             if (groundArray.GetArrayLength() == 0) r.Fail("ground", "needs at least one ground line");
@@ -80,14 +93,23 @@ public static class StageReader
                 var lineName = r.Optional(g, "name") is { } n ? r.String(n, at + ".name") : $"Ground{i}";
                 var pointsArray = r.Array(r.Field(g, at, "points"), at + ".points");
                 var points = new List<Vector2>();
+                var corners = new Dictionary<int, float>();
                 var k = 0;
-                foreach (var p in pointsArray.EnumerateArray()) points.Add(r.Point(p, $"{at}.points[{k++}]"));
+                foreach (var p in pointsArray.EnumerateArray())
+                {
+                    var (point, corner) = r.GroundPoint(p, $"{at}.points[{k}]");
+                    points.Add(point);
+                    if (corner is { } c) corners[k] = c;
+                    k++;
+                }
                 if (points.Count < 2) r.Fail(at + ".points", $"a ground line needs at least 2 points, not {points.Count}");
                 for (var j = 1; j < points.Count; j++)
                     if (Vector2.DistanceSquared(points[j], points[j - 1]) < 1e-6f) r.Fail($"{at}.points[{j}]", "repeats the point before it");
                 var round = r.Optional(g, "round") is { } rr ? r.Number(rr, at + ".round") : 1f;
                 if (round < 0f) r.Fail(at + ".round", "must not be negative");
-                ground.Add(new StageGround(lineName, points.ToArray(), round));
+                float? depth = r.Optional(g, "depth") is { } dd ? r.Number(dd, at + ".depth") : null;
+                if (depth <= 0f) r.Fail(at + ".depth", "must be positive");
+                ground.Add(new StageGround(lineName, points.ToArray(), round, corners.Count > 0 ? corners : null, depth));
                 i++;
             }
 
@@ -117,11 +139,41 @@ public static class StageReader
                 i++;
             }
             var finishes = pieces.Count(p => p.Kind == PieceKind.Finish);
-            if (finishes == 0) r.Fail("pieces", "no finish (add a piece of kind \"finish\")");
-            if (finishes > 1) r.Fail("pieces", $"{finishes} finishes (a stage has one)");
+            if (shared && finishes > 0)
+            {
+                var first = pieces.FindIndex(p => p.Kind == PieceKind.Finish);
+                var f = StageLoader.EvenStagesFinish;
+                r.Fail($"pieces[{first}]", $"{SharedFinishStages} end at the shared finish the game places at [{f.X}, {f.Y}], so this stage has no finish piece: remove it and end the track there");
+            }
+            if (!shared && finishes == 0) r.Fail("pieces", $"no finish (add a piece of kind \"finish\"; only {SharedFinishStages} go without one)");
+            if (!shared && finishes > 1) r.Fail("pieces", $"{finishes} finishes (a stage has exactly one)");
 
-            return new StageData { Version = version, Mode = mode, Number = number, Name = name, Start = start, Ground = ground, Pieces = pieces };
+            var ride = r.Optional(root, "ride") is { } rideElement ? Ride(r, rideElement) : StageRide.HoldThrottle;
+
+            return new StageData { Version = version, Mode = mode, Number = number, Name = name, Start = start, Ground = ground, Pieces = pieces, Ride = ride };
         }
+    }
+
+    /// <summary>The recorded ride: a time limit and key changes as [seconds, key, "down" or "up"], in time order.</summary>
+    private static StageRide Ride(Walker r, JsonElement e)
+    {
+        r.Object(e, "ride", RideFields);
+        var within = r.Optional(e, "within") is { } w ? r.Number(w, "ride.within") : StageRide.DefaultWithin;
+        if (within <= 0f) r.Fail("ride.within", "must be positive (game seconds)");
+        var keysArray = r.Array(r.Field(e, "ride", "keys"), "ride.keys");
+        var keys = new List<RideEvent>();
+        var i = 0;
+        foreach (var k in keysArray.EnumerateArray())
+        {
+            var at = $"ride.keys[{i++}]";
+            if (k.ValueKind != JsonValueKind.Array || k.GetArrayLength() != 3) r.Fail(at, "expected [seconds, key, \"down\" or \"up\"]");
+            var time = r.Number(k[0], at + "[0]");
+            if (time < 0f) r.Fail(at + "[0]", "must not be negative");
+            if (keys.Count > 0 && time < keys[^1].Time) r.Fail(at + "[0]", $"comes before the key change above it ({keys[^1].Time} s)");
+            if (time > within) r.Fail(at + "[0]", $"comes after the ride's limit of {within} s");
+            keys.Add(new RideEvent(time, r.Choice(k[1], at + "[1]", Keys, "key"), r.Choice(k[2], at + "[2]", Presses, "key change")));
+        }
+        return new StageRide(within, keys);
     }
 
     /// <summary>Checks on one element at a time, each failing with the element's path.</summary>
@@ -170,6 +222,17 @@ public static class StageReader
             return new Vector2(Number(e[0], at + "[0]"), Number(e[1], at + "[1]"));
         }
 
+        /// <summary>[x, y], or [x, y, radius] to round that one corner by its own radius (0 keeps it sharp).</summary>
+        public (Vector2 Point, float? Corner) GroundPoint(JsonElement e, string at)
+        {
+            if (e.ValueKind != JsonValueKind.Array || e.GetArrayLength() is not (2 or 3)) Fail(at, $"expected [x, y] or [x, y, corner radius], found {Describe(e)}");
+            var point = new Vector2(Number(e[0], at + "[0]"), Number(e[1], at + "[1]"));
+            if (e.GetArrayLength() == 2) return (point, null);
+            var corner = Number(e[2], at + "[2]");
+            if (corner < 0f) Fail(at + "[2]", "a corner radius must not be negative");
+            return (point, corner);
+        }
+
         public Color Colour(JsonElement e, string at)
         {
             if (e.ValueKind != JsonValueKind.Array || e.GetArrayLength() != 3) Fail(at, $"expected [r, g, b] from 0 to 1, found {Describe(e)}");
@@ -182,10 +245,11 @@ public static class StageReader
             return new Color(c[0], c[1], c[2]);
         }
 
-        public T Choice<T>(JsonElement e, string at, Dictionary<string, T> choices)
+        /// <param name="what">what the message calls the value; the field's name by default</param>
+        public T Choice<T>(JsonElement e, string at, Dictionary<string, T> choices, string? what = null)
         {
             var s = String(e, at);
-            return choices.TryGetValue(s, out var v) ? v : throw Error(at, $"unknown {Last(at)} \"{s}\" (one of: {string.Join(", ", choices.Keys)})");
+            return choices.TryGetValue(s, out var v) ? v : throw Error(at, $"unknown {what ?? Last(at)} \"{s}\" (one of: {string.Join(", ", choices.Keys)})");
         }
 
         private static string Last(string at) => at[(at.LastIndexOf('.') + 1)..];
