@@ -66,6 +66,7 @@ public static class GameplaySceneBuilder
             return;
         }
         var built = stage!;
+        FallZone(built, root.transform);
         var sharedFinish = StageBuilder.BuildSharedFinish(stagesParent.transform);
 
         // ---- scenery ----
@@ -168,6 +169,20 @@ public static class GameplaySceneBuilder
         new GameObject("InitializeAds").AddComponent<InitializeAds>();
         if (!FirebaseConfig.Instance.Exists()) new GameObject("FirebaseConfig").AddComponent<FirebaseConfig>();
     }
+
+    /// <summary>Below the whole stage: a rider who falls off the track crashes there instead of falling for ever.</summary>
+    private static void FallZone(BuiltStage stage, Transform root)
+    {
+        var e = stage.Extent;
+        var zone = new GameObject("FallZone", root) { tag = "FallZone" };
+        zone.transform.position = new Vector3(e.center.X, e.yMin - FallDepth, 0f);
+        var box = zone.AddComponent<BoxCollider>();
+        box.size = new Vector3(e.width + 400f, 6f, 4f);
+        box.isTrigger = true;
+    }
+
+    /// <summary>How far below the lowest ground a fall ends.</summary>
+    public const float FallDepth = 14f;
 
     public static string StageTitle(StageMode mode, int number, string name) => mode switch
     {

@@ -617,3 +617,21 @@ public sealed class TutorialTests
         Assert.True(gm.TutorialPanel.activeSelf);
     }
 }
+
+[Collection("game")]
+public sealed class FallTests
+{
+    [Fact]
+    public void A_fall_off_the_track_is_a_crash_not_an_endless_drop()
+    {
+        using var host = StageRunHost.Start(StageMode.Galaxy, 2, offline: true);
+        var gm = host.Manager();
+        // Out past the end of the islands, in empty space.
+        var zone = host.FindAny("FallZone")!;
+        var past = zone.transform.position.X + zone.GetComponent<BoxCollider>()!.size.X / 2f - 100f;
+        gm.Bike!.transform.position = new Vector3(past, zone.transform.position.Y + GameplaySceneBuilder.FallDepth + 30f, 0f);
+        Assert.True(host.RunUntil(() => Motorcycle_Controller.crash, 10f), "the rider kept falling");
+        host.RunSeconds(1.5f);
+        Assert.True(gm.FailPanel!.activeSelf || gm.SaveMePanel!.activeSelf);
+    }
+}
