@@ -61,7 +61,9 @@ public static class RideShortcut
         Checkpoint.CheckFirstTimePlayed = 0;
         if (mode == StageMode.Tutorial)
         {
+            // As the menu's stage pick leaves it: "Level" is a copy of the stage number.
             MenuManager.CheckStage = GameplaySceneBuilder.TutorialStageNumber;
+            Prefs.SetInt("Level", GameplaySceneBuilder.TutorialStageNumber);
             return GameScenes.Gameplay;
         }
         var world = mode switch { StageMode.Water => 0, StageMode.Offroad => 1, _ => 2 };
