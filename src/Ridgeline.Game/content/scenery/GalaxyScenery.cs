@@ -8,18 +8,8 @@ namespace Ridgeline.Game;
 /// </summary>
 internal static class GalaxyScenery
 {
-    /// <summary>The huge planet's face, just inside the 1100 m far clip.</summary>
-    public const float HorizonZ = 1000f;
-    private const float HorizonRadius = 5000f;
-    /// <summary>Its rim sits this far below the stage's lowest ground: a little below the camera's eye line.</summary>
-    private const float HorizonTop = -70f;
-    /// <summary>
-    /// The face leans back like the camera looks down, its lower part nearer: upright, the bottom
-    /// of the view would reach past the far clip there.
-    /// </summary>
-    private const float HorizonLean = 0.21f;
-    /// <summary>Planets and the star field keep this share of the camera's travel.</summary>
-    private const float SkyFollow = 0.85f;
+    /// <summary>The planets keep this share of the camera's travel: a slow drift across the sky.</summary>
+    private const float PlanetFollow = 0.95f;
 
     private static readonly Material Rock = new("galaxy rock");
     private static readonly Material Far = new("galaxy far") { unlit = true };
@@ -40,7 +30,7 @@ internal static class GalaxyScenery
     private static readonly SceneryLayer NearNeon = new("Galaxy near neon", 300f, Sceneries.ReachAt(70f), 100f, Neon, () => BuildCrystals(NearRocks));
     private static readonly SceneryLayer Mid = new("Galaxy mid", 800f, Sceneries.ReachAt(380f), 160f, Far, () => BuildRocks(MidRocks, lit: false));
     private static readonly SceneryLayer MidNeon = new("Galaxy mid neon", 800f, Sceneries.ReachAt(380f), 200f, Neon, BuildMidNeon);
-    private static readonly SceneryLayer Distant = new("Galaxy far", 1600f, Sceneries.ReachAt(760f), 320f, Far, BuildFar);
+    private static readonly SceneryLayer Distant = new("Galaxy far", 1600f, Sceneries.ReachAt(700f), 320f, Far, BuildFar);
     private static readonly SceneryLayer[] Layers = [Near, NearNeon, Mid, MidNeon, Distant];
 
     private static readonly Lazy<Mesh> HorizonMesh = new(BuildHorizon);
@@ -55,16 +45,16 @@ internal static class GalaxyScenery
     private static readonly Lazy<Chunk[]> nearRocks = new(() => Scatter(61, 300f,
     [
         // In front of the track, well below it: the odd chunk at the bottom of the view.
-        (4, new Vector3(-9f, -14f, -9f), new Vector3(-4f, -5f, -4f), 0.5f, 1.4f),
+        (4, -14f, -5f, -9f, -4f, 0.5f, 1.4f),
         // Under the track and behind it.
-        (16, new Vector3(6f, -45f, 6f), new Vector3(40f, -6f, 40f), 1f, 6f),
+        (16, -45f, -6f, 6f, 40f, 1f, 6f),
         // Behind and above, far enough back not to be mistaken for something to ride on.
-        (12, new Vector3(24f, -4f, 24f), new Vector3(70f, 30f, 70f), 1.5f, 7f),
+        (12, -4f, 30f, 24f, 70f, 1.5f, 7f),
     ]));
     private static readonly Lazy<Chunk[]> midRocks = new(() => Scatter(62, 800f,
     [
-        (20, new Vector3(70f, -120f, 70f), new Vector3(380f, 120f, 380f), 4f, 22f),
-        (4, new Vector3(120f, -60f, 120f), new Vector3(340f, 50f, 340f), 24f, 40f),
+        (20, -120f, 120f, 70f, 380f, 4f, 22f),
+        (4, -60f, 50f, 120f, 340f, 24f, 40f),
     ]));
 
     private static Chunk[] NearRocks => nearRocks.Value;
@@ -75,13 +65,12 @@ internal static class GalaxyScenery
         var root = new GameObject("Galaxy scenery");
         root.transform.position = new Vector3(0f, extent.yMin, 0f);
         foreach (var layer in Layers) layer.Place(root.transform, extent);
-        var middle = extent.xMin + extent.width / 2f;
-        Sceneries.Piece("Galaxy horizon", root.transform, new Vector3(middle, 0f, 0f), HorizonMesh.Value, Far);
-        Sceneries.Piece("Galaxy horizon glow", root.transform, new Vector3(middle, 0f, 0f), RimMesh.Value, Glow);
         var startX = extent.xMin + Sceneries.CameraLead;
-        Sceneries.Anchored("Galaxy planets", root.transform, startX, 0f, SkyFollow, PlanetsMesh.Value, Far);
-        Sceneries.Anchored("Galaxy stars", root.transform, startX, 0f, SkyFollow, StarsMesh.Value, Neon);
-        Sceneries.Anchored("Galaxy nebula", root.transform, startX, 0f, SkyFollow, NebulaMesh.Value, Glow);
+        Sceneries.Anchored("Galaxy horizon", root.transform, startX, 0f, 1f, HorizonMesh.Value, Far, Eye, Sceneries.SpaceFarClip);
+        Sceneries.Anchored("Galaxy horizon glow", root.transform, startX, 0f, 1f, RimMesh.Value, Glow, Eye, Sceneries.SpaceFarClip);
+        Sceneries.Anchored("Galaxy planets", root.transform, startX, 0f, PlanetFollow, PlanetsMesh.Value, Far, Eye, Sceneries.SpaceFarClip);
+        Sceneries.Anchored("Galaxy stars", root.transform, startX, 0f, 1f, StarsMesh.Value, Neon, Eye, Sceneries.SpaceFarClip);
+        Sceneries.Anchored("Galaxy nebula", root.transform, startX, 0f, 1f, NebulaMesh.Value, Glow, Eye, Sceneries.SpaceFarClip);
         return root;
     }
 
@@ -95,25 +84,24 @@ internal static class GalaxyScenery
         _ = NebulaMesh.Value;
     }
 
-    /// <summary>Rocks in boxes of space: (count, min corner, max corner, smallest and largest size).</summary>
-    private static Chunk[] Scatter(int seed, float period, (int count, Vector3 min, Vector3 max, float small, float large)[] boxes)
+    /// <summary>Rocks spread over the period in slabs of space: how many, between which heights and depths, how big.</summary>
+    private static Chunk[] Scatter(int seed, float period, (int count, float yFrom, float yTo, float zFrom, float zTo, float small, float large)[] slabs)
     {
         var rng = new Random(seed);
         var list = new List<Chunk>();
-        foreach (var (count, min, max, small, large) in boxes)
+        foreach (var (count, yFrom, yTo, zFrom, zTo, small, large) in slabs)
         {
             for (var i = 0; i < count; i++)
             {
                 var s = small + (large - small) * MathF.Pow(rng.Range(0f, 1f), 2f);
                 var size = new Vector3(s * rng.Range(0.9f, 1.5f), s * rng.Range(0.6f, 1f), s * rng.Range(0.8f, 1.2f));
-                var at = new Vector3(rng.Range(0f, period), rng.Range(min.Y, max.Y), rng.Range(min.Z, max.Z));
+                var at = new Vector3(rng.Range(0f, period), rng.Range(yFrom, yTo), rng.Range(zFrom, zTo));
                 var turn = QuaternionUtil.Euler(rng.Range(-40f, 40f), rng.Range(0f, 360f), rng.Range(-40f, 40f));
                 var crystals = s > 2f && rng.Range(0f, 1f) < 0.45f ? rng.Next(2, 6) : 0;
                 list.Add(new Chunk(at, size, turn, rng.Next(4), rng.Next(Stone.Length), crystals));
             }
         }
-        // Along x, so the renderer's chunks of the mesh follow the track.
-        return list.OrderBy(c => c.At.X).ToArray();
+        return list.ToArray();
     }
 
     /// <summary>A rough lump of rock about 1 m across, centred on its middle.</summary>
@@ -212,7 +200,7 @@ internal static class GalaxyScenery
         for (var i = 0; i < 30; i++)
         {
             var s = rng.Range(6f, 34f);
-            var at = new Vector3(rng.Range(0f, period), rng.Range(-160f, 140f), rng.Range(400f, 760f));
+            var at = new Vector3(rng.Range(0f, period), rng.Range(-150f, 130f), rng.Range(400f, 700f));
             var turn = QuaternionUtil.Euler(rng.Range(-50f, 50f), rng.Range(0f, 360f), rng.Range(-50f, 50f));
             m.Append(shapes[i % shapes.Length], at, turn, new Vector3(s * rng.Range(1f, 1.6f), s * 0.7f, s), Stone[rng.Next(Stone.Length)]);
         }
@@ -242,66 +230,80 @@ internal static class GalaxyScenery
     }
 
     // ---- the sky pieces --------------------------------------------------------------------------
+    // The sky is drawn on a sphere just inside the far clip around the camera, and covers
+    // whatever lies beyond it, so the far pieces sit on shells around the camera and travel with it.
+
+    /// <summary>Where the camera usually is, seen from the root: a few metres over the ground, 10 m before the track.</summary>
+    private static readonly Vector3 Eye = new(0f, 3f, -10f);
+
+    /// <summary>A point <paramref name="distance"/> from the eye, <paramref name="azimuth"/> to the right and <paramref name="elevation"/> up (degrees).</summary>
+    private static Vector3 Around(float azimuth, float elevation, float distance)
+    {
+        var (sa, ca) = MathF.SinCos(azimuth * Mathf.Deg2Rad);
+        var (se, ce) = MathF.SinCos(elevation * Mathf.Deg2Rad);
+        return Eye + new Vector3(sa * ce, se, ca * ce) * distance;
+    }
+
+    /// <summary>The elevation of the huge planet's rim: a little below eye level ahead, falling away to the sides.</summary>
+    private static float LimbAt(float azimuth) => -3f - 10f * (azimuth / 60f) * (azimuth / 60f);
+
+    private const float HorizonSpread = 78f;
+    private const int HorizonColumns = 52;
 
     /// <summary>
-    /// The face of a huge planet far off: the top of a vast disc, so its rim curves down at both
-    /// sides of the view. Night side below, a glowing limb at its edge, cloud bands between.
+    /// The face of a huge planet far below and ahead: its rim curves down to both sides of the
+    /// view. Night side deep down, lighter toward the rim, the lit air along the edge itself.
     /// </summary>
     private static Mesh BuildHorizon()
     {
         var m = new SceneryMesh();
-        var centre = new Vector3(0f, HorizonTop - HorizonRadius, HorizonZ);
-        const int sectors = 48;
-        const float spread = 34f * Mathf.Deg2Rad;
-        float[] depth = [1400f, 520f, 200f, 80f, 30f, 10f, 0f];
-        m.Grid(sectors, depth.Length - 1, (c, r) =>
+        // Rows from the rim (0) down to well under the bottom of any view (1).
+        float[] down = [0f, 0.012f, 0.035f, 0.08f, 0.17f, 0.33f, 0.6f, 1f];
+        m.Grid(HorizonColumns, down.Length - 1, (c, r) =>
         {
-            var a = MathF.PI / 2f + spread * (c / (float)sectors * 2f - 1f);
-            var radius = HorizonRadius - depth[r];
-            return Lean(centre + new Vector3(MathF.Cos(a) * radius, MathF.Sin(a) * radius, 0f));
+            var a = HorizonSpread * (c / (float)HorizonColumns * 2f - 1f);
+            var limb = LimbAt(a);
+            return Around(a, Mathf.LerpUnclamped(limb, -58f, down[r]), HorizonDistance);
         }, p =>
         {
-            var fromRim = HorizonRadius - Vector2.Distance(new Vector2(p.X, p.Y), new Vector2(centre.X, centre.Y));
-            // Dark far below the limb, lighter toward it, the lit air along the edge itself.
-            var depthShade = MathF.Exp(-fromRim / 260f);
-            var limb = MathF.Exp(-fromRim / 28f);
-            var night = Color.Lerp(new Color(0.02f, 0.015f, 0.05f), new Color(0.12f, 0.06f, 0.24f), depthShade);
-            return Color.Lerp(night, new Color(0.42f, 0.32f, 0.9f), limb);
-        }, -Vector3.UnitZ);
-        // The bright edge itself.
-        m.Grid(sectors, 1, (c, r) =>
+            var d = p - Eye;
+            var a = MathF.Atan2(d.X, d.Z) * Mathf.Rad2Deg;
+            var e = MathF.Asin(Math.Clamp(d.Y / d.Length(), -1f, 1f)) * Mathf.Rad2Deg;
+            var below = MathF.Max(0f, LimbAt(a) - e);
+            var night = Color.Lerp(new Color(0.02f, 0.015f, 0.05f), new Color(0.13f, 0.07f, 0.26f), MathF.Exp(-below / 9f));
+            return Color.Lerp(night, new Color(0.42f, 0.32f, 0.9f), MathF.Exp(-below / 1.1f));
+        }, p => Eye - p);
+        // The bright edge itself, a hair in front.
+        m.Grid(HorizonColumns, 1, (c, r) =>
         {
-            var a = MathF.PI / 2f + spread * (c / (float)sectors * 2f - 1f);
-            var radius = HorizonRadius + (r == 0 ? -1.5f : 2.5f);
-            return Lean(centre + new Vector3(MathF.Cos(a) * radius, MathF.Sin(a) * radius, -0.5f));
-        }, p => new Color(0.7f, 0.95f, 1f), -Vector3.UnitZ);
+            var a = HorizonSpread * (c / (float)HorizonColumns * 2f - 1f);
+            return Around(a, LimbAt(a) + (r == 0 ? -0.12f : 0.18f), HorizonDistance - 4f);
+        }, _ => new Color(0.7f, 0.95f, 1f), p => Eye - p);
         return m.ToMesh("galaxy horizon");
     }
 
-    private static Vector3 Lean(Vector3 p) => p with { Z = p.Z + (p.Y - HorizonTop) * HorizonLean };
+    private const float HorizonDistance = 990f;
 
     /// <summary>The glow of the planet's air over its rim, fading up into space.</summary>
     private static Mesh BuildRim()
     {
         var m = new SceneryMesh();
-        var centre = new Vector3(0f, HorizonTop - HorizonRadius, HorizonZ - 2f);
-        const int sectors = 48;
-        const float spread = 34f * Mathf.Deg2Rad;
-        float[] lift = [0f, 10f, 28f, 60f, 110f];
+        float[] lift = [0f, 0.6f, 1.6f, 3.4f, 6.5f];
         float[] alpha = [0.85f, 0.55f, 0.28f, 0.1f, 0f];
-        m.Grid(sectors, lift.Length - 1, (c, r) =>
+        m.Grid(HorizonColumns, lift.Length - 1, (c, r) =>
         {
-            var a = MathF.PI / 2f + spread * (c / (float)sectors * 2f - 1f);
-            var radius = HorizonRadius + lift[r];
-            return Lean(centre + new Vector3(MathF.Cos(a) * radius, MathF.Sin(a) * radius, 0f));
+            var a = HorizonSpread * (c / (float)HorizonColumns * 2f - 1f);
+            return Around(a, LimbAt(a) + lift[r], HorizonDistance - 8f);
         }, p =>
         {
-            var up = Vector2.Distance(new Vector2(p.X, p.Y), new Vector2(centre.X, centre.Y)) - HorizonRadius;
-            var r = Array.FindIndex(lift, l => MathF.Abs(l - up) < 0.5f);
-            var a = alpha[Math.Max(0, r)];
+            var d = p - Eye;
+            var a = MathF.Atan2(d.X, d.Z) * Mathf.Rad2Deg;
+            var up = MathF.Asin(Math.Clamp(d.Y / d.Length(), -1f, 1f)) * Mathf.Rad2Deg - LimbAt(a);
+            var k = Math.Clamp(up / lift[^1], 0f, 1f);
+            var i = Math.Clamp((int)(k * (lift.Length - 1) + 0.5f), 0, lift.Length - 1);
             // Cyan at the edge turning violet as it thins out.
-            return Color.Lerp(new Color(0.45f, 0.9f, 1f, a), new Color(0.6f, 0.3f, 1f, a), up / 110f);
-        }, -Vector3.UnitZ);
+            return Color.Lerp(new Color(0.45f, 0.9f, 1f, alpha[i]), new Color(0.6f, 0.3f, 1f, alpha[i]), k);
+        }, p => Eye - p);
         return m.ToMesh("galaxy rim");
     }
 
@@ -310,14 +312,15 @@ internal static class GalaxyScenery
     {
         var m = new SceneryMesh();
         var light = Vector3.Normalize(new Vector3(-0.7f, 0.35f, -0.6f));
-        Planet(m, new Vector3(420f, 150f, 930f), 110f, light,
+        var giant = Around(28f, 3.5f, 780f);
+        Planet(m, giant, 68f, light,
             [new(0.85f, 0.6f, 0.45f), new(0.7f, 0.42f, 0.38f), new(0.92f, 0.78f, 0.6f), new(0.6f, 0.36f, 0.42f)], 11f);
-        PlanetRings(m, new Vector3(420f, 150f, 930f), 140f, 230f, QuaternionUtil.Euler(72f, 0f, -16f), light,
+        PlanetRings(m, giant, 87f, 145f, QuaternionUtil.Euler(72f, 0f, -16f), light,
             [new(0.85f, 0.75f, 0.6f), new(0.6f, 0.5f, 0.45f), new(0.95f, 0.85f, 0.7f)]);
-        Planet(m, new Vector3(-300f, 110f, 760f), 34f, light, [new(0.8f, 0.3f, 0.22f), new(0.65f, 0.22f, 0.2f), new(0.85f, 0.45f, 0.3f)], 5f);
-        Planet(m, new Vector3(-90f, 215f, 980f), 22f, light, [new(0.45f, 0.75f, 0.95f), new(0.6f, 0.85f, 1f)], 3f);
-        PlanetRings(m, new Vector3(-90f, 215f, 980f), 30f, 48f, QuaternionUtil.Euler(65f, 0f, 22f), light,
-            [new(0.6f, 0.8f, 0.95f), new(0.4f, 0.6f, 0.8f)]);
+        Planet(m, Around(-26f, 6f, 720f), 26f, light, [new(0.8f, 0.3f, 0.22f), new(0.65f, 0.22f, 0.2f), new(0.85f, 0.45f, 0.3f)], 5f);
+        var moon = Around(-5f, 14f, 930f);
+        Planet(m, moon, 21f, light, [new(0.45f, 0.75f, 0.95f), new(0.6f, 0.85f, 1f)], 3f);
+        PlanetRings(m, moon, 29f, 46f, QuaternionUtil.Euler(65f, 0f, 22f), light, [new(0.6f, 0.8f, 0.95f), new(0.4f, 0.6f, 0.8f)]);
         return m.ToMesh("galaxy planets");
     }
 
@@ -352,27 +355,35 @@ internal static class GalaxyScenery
         }
     }
 
-    /// <summary>Bright stars of geometry, bigger than the sky's own, in the upper sky.</summary>
+    /// <summary>Bright stars of geometry, bigger than the sky's own, over the planet's rim.</summary>
     private static Mesh BuildStars()
     {
         var m = new SceneryMesh();
         var rng = new Random(111);
         Color[] tints = [new(1f, 1f, 1f), new(0.7f, 0.85f, 1f), new(1f, 0.8f, 0.95f), new(1f, 0.92f, 0.75f)];
-        for (var i = 0; i < 110; i++)
+        for (var placed = 0; placed < 110;)
         {
-            var at = new Vector3(rng.Range(-1100f, 1100f), rng.Range(-20f, 620f), rng.Range(940f, 1000f));
-            var s = rng.Range(0.6f, 1.6f) * (rng.Range(0f, 1f) < 0.08f ? 2.2f : 1f);
+            var a = rng.Range(-80f, 80f);
+            var e = rng.Range(-10f, 55f);
+            if (e < LimbAt(a) + 1f) continue;
+            placed++;
+            var dir = Around(a, e, 1f) - Eye;
+            var at = Around(a, e, 960f);
+            var turn = QuaternionUtil.LookRotation(dir);
+            var right = Vector3.Transform(Vector3.UnitX, turn);
+            var up = Vector3.Transform(Vector3.UnitY, turn);
+            var s = rng.Range(0.9f, 2.2f) * (rng.Range(0f, 1f) < 0.08f ? 2.2f : 1f);
             var c = SceneryShapes.Shade(tints[rng.Next(tints.Length)], rng.Range(0.55f, 1f));
-            var n = -Vector3.UnitZ;
+            var n = -dir;
             // A small four-pointed sparkle: two crossed diamonds.
-            var l = m.Vertex(at + new Vector3(-s, 0f, 0f), n, Vector2.Zero, c);
-            var t = m.Vertex(at + new Vector3(0f, s * 1.6f, 0f), n, Vector2.Zero, c);
-            var r = m.Vertex(at + new Vector3(s, 0f, 0f), n, Vector2.Zero, c);
-            var d = m.Vertex(at + new Vector3(0f, -s * 1.6f, 0f), n, Vector2.Zero, c);
-            var l2 = m.Vertex(at + new Vector3(-s * 1.6f, 0f, 0f), n, Vector2.Zero, c);
-            var r2 = m.Vertex(at + new Vector3(s * 1.6f, 0f, 0f), n, Vector2.Zero, c);
-            var t2 = m.Vertex(at + new Vector3(0f, s, 0f), n, Vector2.Zero, c);
-            var d2 = m.Vertex(at + new Vector3(0f, -s, 0f), n, Vector2.Zero, c);
+            var l = m.Vertex(at - right * s, n, Vector2.Zero, c);
+            var t = m.Vertex(at + up * s * 1.6f, n, Vector2.Zero, c);
+            var r = m.Vertex(at + right * s, n, Vector2.Zero, c);
+            var d = m.Vertex(at - up * s * 1.6f, n, Vector2.Zero, c);
+            var l2 = m.Vertex(at - right * s * 1.6f, n, Vector2.Zero, c);
+            var r2 = m.Vertex(at + right * s * 1.6f, n, Vector2.Zero, c);
+            var t2 = m.Vertex(at + up * s, n, Vector2.Zero, c);
+            var d2 = m.Vertex(at - up * s, n, Vector2.Zero, c);
             m.Triangle(l, t, r);
             m.Triangle(l, r, d);
             m.Triangle(l2, t2, r2);
@@ -386,20 +397,20 @@ internal static class GalaxyScenery
     {
         var m = new SceneryMesh();
         var rng = new Random(121);
-        (Vector3 at, float size, Color colour)[] clouds =
+        (float azimuth, float elevation, float size, Color colour)[] clouds =
         [
-            (new Vector3(-520f, 300f, 1010f), 170f, new Color(0.75f, 0.25f, 0.8f, 0.22f)),
-            (new Vector3(-330f, 250f, 1005f), 120f, new Color(0.3f, 0.5f, 1f, 0.18f)),
-            (new Vector3(120f, 330f, 1010f), 150f, new Color(0.25f, 0.8f, 0.9f, 0.14f)),
+            (-38f, 18f, 150f, new Color(0.75f, 0.25f, 0.8f, 0.22f)),
+            (-24f, 13f, 105f, new Color(0.3f, 0.5f, 1f, 0.18f)),
+            (8f, 22f, 130f, new Color(0.25f, 0.8f, 0.9f, 0.14f)),
         ];
-        foreach (var (at, size, colour) in clouds)
+        foreach (var (a, e, size, colour) in clouds)
         {
             for (var k = 0; k < 2; k++)
             {
-                var shift = new Vector3(rng.Range(-0.4f, 0.4f) * size, rng.Range(-0.25f, 0.25f) * size, -k * 2f);
-                var turn = QuaternionUtil.Euler(0f, 0f, rng.Range(-30f, 30f));
+                var at = Around(a + rng.Range(-4f, 4f), e + rng.Range(-2f, 2f), 1000f - k * 3f);
+                var turn = QuaternionUtil.LookRotation(at - Eye) * QuaternionUtil.Euler(0f, 0f, rng.Range(-30f, 30f));
                 // Each puff stretched sideways, so the cloud is no plain circle.
-                SceneryShapes.Ring(m, at + shift, 0f, size * rng.Range(0.6f, 1f), colour, colour.WithAlpha(0f), turn, 24, new Vector2(rng.Range(1.3f, 1.9f), 1f));
+                SceneryShapes.Ring(m, at, 0f, size * rng.Range(0.6f, 1f), colour, colour.WithAlpha(0f), turn, 24, new Vector2(rng.Range(1.3f, 1.9f), 1f));
             }
         }
         return m.ToMesh("galaxy nebula");

@@ -10,7 +10,8 @@ internal static class OffroadScenery
 {
     /// <summary>How far the plain lies below the stage's lowest ground.</summary>
     public const float PlainBelow = 0.6f;
-    public const float PlainFar = 770f;
+    /// <summary>Where the plain ends, just inside the sky (drawn at 97 % of the 800 m far clip).</summary>
+    public const float PlainFar = 760f;
 
     // Untextured: on software GL a texture read on every pixel of the field costs more than the colour it adds.
     private static readonly Material Ground = new("offroad plain");
@@ -107,8 +108,6 @@ internal static class OffroadScenery
         var rocks = Enumerable.Range(0, 3).Select(i => SceneryShapes.Rock(60 + i, new Color(0.52f, 0.5f, 0.47f))).ToArray();
         var tuft = SceneryShapes.GrassTuft(new Color(0.4f, 0.6f, 0.22f));
 
-        // Laid out along x, so the renderer's chunks of this mesh follow the track and the parts out of view are skipped.
-        var items = new List<(float x, Action<float> add)>();
         // Foreground: tufts and pebbles in front of the track, low enough to stay under every view of it.
         for (var i = 0; i < 10; i++)
         {
@@ -117,26 +116,22 @@ internal static class OffroadScenery
             var s = rng.Range(0.5f, 0.9f);
             var r = rng.Next(rocks.Length);
             var yaw = rng.Range(0f, 360f);
-            items.Add((rng.Range(0f, period), x =>
-            {
-                if (rock) m.Append(rocks[r], new Vector3(x, -0.12f, z), QuaternionUtil.Euler(0f, yaw, 0f), new Vector3(s * 0.7f, s * 0.45f, s * 0.6f), Color.white);
-                else m.Append(tuft, new Vector3(x, 0f, z), yaw, s * 0.9f, Color.white);
-            }));
+            var x = rng.Range(0f, period);
+            if (rock) m.Append(rocks[r], new Vector3(x, -0.12f, z), QuaternionUtil.Euler(0f, yaw, 0f), new Vector3(s * 0.7f, s * 0.45f, s * 0.6f), Color.white);
+            else m.Append(tuft, new Vector3(x, 0f, z), yaw, s * 0.9f, Color.white);
         }
         // Trees in loose clumps behind the track, thicker further back.
         for (var i = 0; i < 32; i++)
         {
-            var z = 9f + 36f * MathF.Pow(rng.Range(0f, 1f), 0.7f);
-            var s = rng.Range(0.85f, 1.45f);
+            // Kept back from the track and smaller close by, so no crown looms over the rider.
+            var z = 12f + 33f * MathF.Pow(rng.Range(0f, 1f), 0.7f);
+            var s = rng.Range(0.75f, 1.05f) * (0.8f + 0.4f * (z - 12f) / 33f);
             var kind = rng.Next(10);
             var colour = rng.Next(Leaves.Length);
             var yaw = rng.Range(0f, 360f);
             var tint = rng.Range(0.9f, 1.08f);
-            items.Add((rng.Range(0f, period), x =>
-            {
-                var mesh = kind < 6 ? broadleaf[colour] : conifers[colour % conifers.Length];
-                m.Append(mesh, new Vector3(x, 0f, z), yaw, s, new Color(tint, tint, tint));
-            }));
+            var x = rng.Range(0f, period);
+            m.Append(kind < 6 ? broadleaf[colour] : conifers[colour % conifers.Length], new Vector3(x, 0f, z), yaw, s, new Color(tint, tint, tint));
         }
         for (var i = 0; i < 16; i++)
         {
@@ -144,7 +139,7 @@ internal static class OffroadScenery
             var s = rng.Range(0.8f, 1.6f);
             var colour = rng.Next(bushes.Length);
             var yaw = rng.Range(0f, 360f);
-            items.Add((rng.Range(0f, period), x => m.Append(bushes[colour], new Vector3(x, 0f, z), yaw, s, Color.white)));
+            m.Append(bushes[colour], new Vector3(rng.Range(0f, period), 0f, z), yaw, s, Color.white);
         }
         for (var i = 0; i < 10; i++)
         {
@@ -152,16 +147,15 @@ internal static class OffroadScenery
             var s = rng.Range(0.7f, 2.6f);
             var r = rng.Next(rocks.Length);
             var yaw = rng.Range(0f, 360f);
-            items.Add((rng.Range(0f, period), x => m.Append(rocks[r], new Vector3(x, -0.1f * s, z), QuaternionUtil.Euler(0f, yaw, 0f), new Vector3(s * 1.3f, s, s), Color.white)));
+            m.Append(rocks[r], new Vector3(rng.Range(0f, period), -0.1f * s, z), QuaternionUtil.Euler(0f, yaw, 0f), new Vector3(s * 1.3f, s, s), Color.white);
         }
         for (var i = 0; i < 16; i++)
         {
             var z = rng.Range(6.6f, 16f);
             var s = rng.Range(0.8f, 1.4f);
             var yaw = rng.Range(0f, 360f);
-            items.Add((rng.Range(0f, period), x => m.Append(tuft, new Vector3(x, 0f, z), yaw, s, Color.white)));
+            m.Append(tuft, new Vector3(rng.Range(0f, period), 0f, z), yaw, s, Color.white);
         }
-        foreach (var (x, add) in items.OrderBy(i => i.x)) add(x);
         return m;
     }
 

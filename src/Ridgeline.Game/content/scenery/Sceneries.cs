@@ -16,11 +16,15 @@ public sealed record SceneryRoots(
 
 /// <summary>
 /// Builds the backdrops of the gameplay scene. Meshes and textures are made once per process
-/// (the first build, or <see cref="Prewarm"/>); a build only places a few dozen objects that
-/// share them, so reloading the scene stays cheap. Nothing here has a collider.
+/// (the first build, or <see cref="Prewarm"/>); a build only places light objects that share
+/// them (a couple of hundred for a usual stage, about a millisecond), so reloading the scene
+/// stays cheap. Nothing here has a collider.
 /// </summary>
 public static class Sceneries
 {
+    /// <summary>The ride cameras' far clip, and the galaxy's: the backdrops are laid out to fill them.</summary>
+    public const float FarClip = 800f, SpaceFarClip = 1100f;
+
     /// <summary>Off-road fog, linear: clear up close, the farthest hill ridges melt into the horizon.</summary>
     public const float FogStart = 35f, FogEnd = 520f;
 
@@ -56,7 +60,6 @@ public static class Sceneries
         RenderSettings.fogColor = s.SkyGreen.horizon;
         RenderSettings.fogStartDistance = FogStart;
         RenderSettings.fogEndDistance = FogEnd;
-        RenderSettings.fogDensity = 0.004f;
         RenderSettings.ambientLight = new Color(0.44f, 0.45f, 0.5f);
         RenderSettings.skybox = s.DefaultSky;
 
@@ -77,6 +80,7 @@ public static class Sceneries
         _ = SceneryTextures.Glitter;
     }
 
+    /// <summary>A fresh off-road sky: pale green haze at the horizon (the fog colour), deeper teal overhead.</summary>
     public static SkySettings SkyGreen() => new()
     {
         top = new Color(0.3f, 0.52f, 0.48f),
@@ -85,6 +89,7 @@ public static class Sceneries
         sunGlow = 0.35f,
     };
 
+    /// <summary>A fresh water sky: a golden evening horizon under a dusky brown-violet top.</summary>
     public static SkySettings SkyBrown() => new()
     {
         top = new Color(0.2f, 0.16f, 0.24f),
@@ -93,6 +98,7 @@ public static class Sceneries
         sunGlow = 0.4f,
     };
 
+    /// <summary>A fresh space sky: near black, a violet glow low down, full of stars.</summary>
     public static SkySettings GalaxySky() => new()
     {
         top = new Color(0.008f, 0.01f, 0.035f),
@@ -114,13 +120,20 @@ public static class Sceneries
         return go;
     }
 
-    /// <summary>A piece that travels with the camera (see <see cref="CameraAnchor"/>), placed for a camera at <paramref name="cameraX"/>.</summary>
-    internal static GameObject Anchored(string name, Transform parent, float cameraX, float offsetX, float follow, Mesh mesh, Material material)
+    /// <summary>
+    /// A piece that travels with the camera (see <see cref="CameraAnchor"/>), placed for a camera
+    /// at <paramref name="cameraX"/>; <paramref name="eye"/> is where its mesh expects the camera,
+    /// <paramref name="designFar"/> the far clip it was laid out for.
+    /// </summary>
+    internal static GameObject Anchored(string name, Transform parent, float cameraX, float offsetX, float follow, Mesh mesh, Material material,
+        Vector3 eye, float designFar)
     {
         var go = Piece(name, parent, new Vector3(cameraX * follow + offsetX, 0f, 0f), mesh, material);
         var anchor = go.AddComponent<CameraAnchor>();
         anchor.follow = follow;
         anchor.offsetX = offsetX;
+        anchor.eye = eye - new Vector3(offsetX, 0f, 0f);
+        anchor.designFar = designFar;
         return go;
     }
 }

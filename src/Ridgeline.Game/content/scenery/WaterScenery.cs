@@ -13,14 +13,19 @@ internal static class WaterScenery
     public const float SeaBelow = 1.2f;
     /// <summary>Where the sea ends, just inside the 800 m far clip.</summary>
     public const float SeaFar = 760f;
-    private const float SunZ = 745f;
+    private const float SunZ = 720f;
+    /// <summary>How far the far coast stands from the camera, inside the sky's 776 m.</summary>
+    private const float CoastRadius = 730f;
     private const float SunRadius = 22f;
     private const float SunHeight = 44f;
     /// <summary>The sun sits a little right of the camera's line of sight.</summary>
     private const float SunOffset = 70f;
 
+    /// <summary>Where the camera usually is over the sea: a few metres above the boards, 10 m before them.</summary>
+    private static readonly Vector3 Eye = new(0f, SeaBelow + 3f, -10f);
+
     /// <summary>The warm haze far things fade to; close to the sky's horizon colour.</summary>
-    public static readonly Color Haze = new(0.93f, 0.72f, 0.52f);
+    private static readonly Color Haze = new(0.93f, 0.72f, 0.52f);
 
     private static readonly Material Sea = new("water sea") { mainTexture = SceneryTextures.Sea, unlit = true };
     private static readonly Material Props = new("water props");
@@ -35,10 +40,11 @@ internal static class WaterScenery
     private static readonly SceneryLayer Pilings = new("Water pilings", 80f, 0f, 80f, Props, BuildPilings);
     private static readonly SceneryLayer Near = new("Water near", 240f, Sceneries.ReachAt(45f), 40f, Props, BuildNear);
     private static readonly SceneryLayer Mid = new("Water mid", 900f, Sceneries.ReachAt(330f), 150f, Far, BuildMid);
-    private static readonly SceneryLayer Distant = new("Water far", 1800f, Sceneries.ReachAt(SeaFar), 300f, Far, BuildFar);
+    private static readonly SceneryLayer Distant = new("Water far", 1800f, Sceneries.ReachAt(500f), 300f, Far, BuildFar);
     private static readonly SceneryLayer[] Layers = [SeaLayer, Pilings, Near, Mid, Distant];
 
     private static readonly Lazy<Mesh> LighthouseMesh = new(BuildLighthouse);
+    private static readonly Lazy<Mesh> CoastMesh = new(BuildCoast);
     private static readonly Lazy<Mesh> SunMesh = new(BuildSun);
     private static readonly Lazy<Mesh> HaloMesh = new(BuildHalo);
     private static readonly Lazy<Mesh> GlitterMesh = new(BuildGlitter);
@@ -51,9 +57,10 @@ internal static class WaterScenery
         Sceneries.Piece("Water lighthouse", root.transform, new Vector3(extent.xMin + extent.width * 0.45f, 0f, 230f), LighthouseMesh.Value, Far);
 
         var startX = extent.xMin + Sceneries.CameraLead;
-        Sceneries.Anchored("Water sun", root.transform, startX, SunOffset, 1f, SunMesh.Value, Far);
-        Sceneries.Anchored("Water sun halo", root.transform, startX, SunOffset, 1f, HaloMesh.Value, Halo);
-        Sceneries.Anchored("Water sun path", root.transform, startX, SunOffset, 1f, GlitterMesh.Value, Shine);
+        Sceneries.Anchored("Water coast", root.transform, startX, 0f, 1f, CoastMesh.Value, Far, Eye, Sceneries.FarClip);
+        Sceneries.Anchored("Water sun", root.transform, startX, SunOffset, 1f, SunMesh.Value, Far, Eye, Sceneries.FarClip);
+        Sceneries.Anchored("Water sun halo", root.transform, startX, SunOffset, 1f, HaloMesh.Value, Halo, Eye, Sceneries.FarClip);
+        Sceneries.Anchored("Water sun path", root.transform, startX, SunOffset, 1f, GlitterMesh.Value, Shine, Eye, Sceneries.FarClip);
 
         root.AddComponent<TextureDrift>().material = Sea;
         var sparkle = root.AddComponent<TextureDrift>();
@@ -66,6 +73,7 @@ internal static class WaterScenery
     {
         foreach (var layer in Layers) _ = layer.Meshes;
         _ = LighthouseMesh.Value;
+        _ = CoastMesh.Value;
         _ = SunMesh.Value;
         _ = HaloMesh.Value;
         _ = GlitterMesh.Value;
@@ -145,7 +153,7 @@ internal static class WaterScenery
             SceneryShapes.Motorboat(new Color(0.92f, 0.92f, 0.9f), new Color(0.85f, 0.82f, 0.75f)),
             SceneryShapes.Motorboat(new Color(0.2f, 0.3f, 0.45f), new Color(0.9f, 0.88f, 0.84f)),
         };
-        var rock = SceneryShapes.Rock(5, new Color(0.45f, 0.41f, 0.37f));
+        var rock = SceneryShapes.Rock(5, new Color(0.36f, 0.33f, 0.3f));
         var post = Post(2.6f);
 
         // Foreground: a few small buoys on the water in front of the pier, tops below the stage.
@@ -179,8 +187,9 @@ internal static class WaterScenery
         for (var i = 0; i < 6; i++)
         {
             var s = rng.Range(1.2f, 3.2f);
-            m.Append(rock, new Vector3(rng.Range(0f, 240f), -0.15f * s, rng.Range(9f, 42f)), QuaternionUtil.Euler(0f, rng.Range(0f, 360f), 0f),
-                new Vector3(s * 1.3f, s, s), Color.white);
+            // Rocks break the surface steeply, a good part of them under water.
+            m.Append(rock, new Vector3(rng.Range(0f, 240f), -0.3f * s, rng.Range(9f, 42f)), QuaternionUtil.Euler(0f, rng.Range(0f, 360f), 0f),
+                new Vector3(s * 1.1f, s * 1.7f, s), Color.white);
         }
         return m;
     }
@@ -288,40 +297,58 @@ internal static class WaterScenery
         var m = new SceneryMesh();
         var rng = new Random(41);
         const float period = 1800f;
-        var sand = new Color(0.8f, 0.68f, 0.5f);
-        var stone = new Color(0.52f, 0.42f, 0.36f);
-        var green = new Color(0.36f, 0.48f, 0.28f);
 
-        // Islands and headlands, some with cliffs.
-        for (var i = 0; i < 9; i++)
+        // Islands and headlands, some with cliffs; near enough to show right across a wide view.
+        for (var i = 0; i < 10; i++)
         {
-            var x = (i + rng.Range(0.1f, 0.9f)) * period / 9f;
-            var z = rng.Range(380f, 620f);
-            var r = rng.Range(50f, 120f);
+            var x = (i + rng.Range(0.1f, 0.9f)) * period / 10f;
+            var z = rng.Range(300f, 500f);
+            var r = rng.Range(45f, 100f);
             var cliff = i % 3 == 1 ? rng.Range(0.7f, 1f) : rng.Range(0f, 0.4f);
-            SceneryShapes.Island(m, rng, new Vector3(x, 0f, z), r * rng.Range(1.3f, 2f), r * 0.7f, rng.Range(16f, 38f) * (cliff > 0.5f ? 1.4f : 1f),
-                cliff, sand, stone, green, 12, 5);
+            SceneryShapes.Island(m, rng, new Vector3(x, 0f, z), r * rng.Range(1.3f, 2f), r * 0.7f, rng.Range(14f, 32f) * (cliff > 0.5f ? 1.4f : 1f),
+                cliff, FarSand, FarStone, FarGreen, 12, 5);
         }
 
-        // The far coast: a continuous range of hills along the horizon, its crest in whole cycles of the period.
-        var crest = new PeriodicWave(rng, period, (2, 9f), (5, 7f), (9, 5f), (17, 3f), (31, 1.5f));
-        const int columns = 120;
-        float[] depth = [690f, 708f, 730f, 748f];
-        float[] rise = [-1.5f, 0.6f, 1f, 0.8f];
-        m.Grid(columns, depth.Length - 1, (c, r) =>
-        {
-            var x = c * period / columns;
-            var h = MathF.Max(5f, 20f + crest.At(x));
-            return new Vector3(x, r == 0 ? rise[0] : h * rise[r], depth[r] + 6f * MathF.Sin(x * 0.011f + r));
-        }, p => p.Y < 2f ? sand : Color.Lerp(new Color(0.5f, 0.4f, 0.46f), new Color(0.42f, 0.4f, 0.44f), SceneryNoise.Hash((int)p.X)), new Vector3(0f, 0.6f, -1f));
-
-        // Sails on the horizon.
+        // Sails out by the islands.
         var sail = SceneryShapes.Sailboat(new Color(0.9f, 0.9f, 0.88f), new Color(0.97f, 0.95f, 0.9f));
         for (var i = 0; i < 6; i++)
-            m.Append(sail, new Vector3(rng.Range(0f, period), 0f, rng.Range(340f, 560f)), rng.Range(-30f, 30f), 2.2f, Color.white);
+            m.Append(sail, new Vector3(rng.Range(0f, period), 0f, rng.Range(300f, 480f)), rng.Range(-30f, 30f), 2.2f, Color.white);
 
         BakeFar(m, 0.85f);
         return m;
+    }
+
+    // Far land reads cool against the warm sky: blue-grey rock, dark blue-green woods.
+    private static readonly Color FarSand = new(0.78f, 0.66f, 0.52f);
+    private static readonly Color FarStone = new(0.42f, 0.38f, 0.44f);
+    private static readonly Color FarGreen = new(0.24f, 0.34f, 0.34f);
+
+    /// <summary>
+    /// The far coast: a range of hills on an arc around the camera, travelling with it. The sky
+    /// is drawn on a sphere just inside the far clip, so anything further off at the sides of
+    /// the view would vanish behind it; an arc keeps the whole horizon the same distance away.
+    /// </summary>
+    private static Mesh BuildCoast()
+    {
+        var m = new SceneryMesh();
+        var rng = new Random(43);
+        var eye = new Vector3(0f, 0f, -10f);
+        const int columns = 90;
+        const float spread = 72f * Mathf.Deg2Rad;
+        float[] radius = [CoastRadius - 20f, CoastRadius - 8f, CoastRadius, CoastRadius + 10f];
+        float[] rise = [-1.5f, 0.6f, 1f, 0.75f];
+        var crest = new PeriodicWave(rng, MathF.Tau, (3, 8f), (7, 6f), (13, 4f), (23, 2.5f), (41, 1.2f));
+        m.Grid(columns, radius.Length - 1, (c, r) =>
+        {
+            var a = spread * (c / (float)columns * 2f - 1f);
+            // Lower toward the sides, where the view looks along the coast.
+            var h = MathF.Max(4f, (22f + crest.At(a)) * (1f - 0.35f * MathF.Abs(a) / spread));
+            var d = radius[r];
+            return eye + new Vector3(MathF.Sin(a) * d, r == 0 ? rise[0] : h * rise[r], MathF.Cos(a) * d);
+        }, p => p.Y < 2f ? FarSand : Color.Lerp(new Color(0.36f, 0.32f, 0.42f), new Color(0.3f, 0.33f, 0.4f), SceneryNoise.Hash((int)(p.X * 0.7f))),
+            p => Vector3.Normalize(eye - p) + Vector3.UnitY);
+        m.Recolour((p, n, c) => Hazed(SceneryShapes.Lit(c, n, 0.6f, 0.5f), SeaFar, 0.85f));
+        return m.ToMesh("coast");
     }
 
     private static Mesh BuildLighthouse()
