@@ -8,11 +8,14 @@ switch (command)
         return RideBench.Run(args.Skip(1).ToArray());
     case "reload":
         return ReloadBench.Run(args.Skip(1).ToArray());
+    case "window":
+        return WindowBench.Run(args.Skip(1).ToArray());
     case "record":
         return RideRecorder.Run(args.Skip(1).ToArray());
     default:
         Console.Error.WriteLine("usage: Ridgeline.Bench ride [--rides N] [--warmup N] [--bike N]");
         Console.Error.WriteLine("       Ridgeline.Bench record [--bike N]   (prints a new ride recording as C#)");
         Console.Error.WriteLine("       Ridgeline.Bench reload [--reloads N] [--stage MODE:N]");
+        Console.Error.WriteLine("       Ridgeline.Bench window [--stage MODE:N] [--frames N]   (needs a display)");
         return 2;
 }
