@@ -79,6 +79,19 @@ public class GameManager : Behaviour
     /// <summary>Water mode speed factor for stages 1..20.</summary>
     public static readonly float[] WaterSpeeds = [60, 50, 50, 50, 50, 40, 50, 60, 40, 60, 85, 70, 40, 40, 50, 40, 70, 60, 60, 60];
 
+    /// <summary>
+    /// The speed factor a stage start sets for mode index <paramref name="world"/>: the water
+    /// table and the three overrides; null where the bike keeps its own.
+    /// </summary>
+    public static float? StageSpeed(int world, int stage) => (world, stage) switch
+    {
+        (0, >= 1 and <= 20) => WaterSpeeds[stage - 1],
+        (2, 1) => 40f,
+        (1, 2) => 40f,
+        (1, 10) => 70f,
+        _ => null,
+    };
+
     /// <summary>Off-road stages that start low and end on <see cref="FinishPointForEvenStages"/>.</summary>
     public static bool IsEvenOffroadStage(int stage) => stage is 1 or 2 or 4 or 6 or 8 or 10 or 12 or 14 or 16 or 18;
 
@@ -225,7 +238,8 @@ public class GameManager : Behaviour
                 break;
         }
 
-        if (world == 0 && stage is >= 1 and <= 20) Motorcycle_Controller.ChangeSpeed = WaterSpeeds[stage - 1];
+        // The water table and the overrides; nothing between here and the overrides' place reads the factor.
+        if (StageSpeed(world, stage) is { } speed) Motorcycle_Controller.ChangeSpeed = speed;
 
         Show(FinishPointForEvenStages, false);
         var even = world == 1 && IsEvenOffroadStage(stage);
@@ -237,10 +251,6 @@ public class GameManager : Behaviour
             foreach (var b in AllBikes)
                 if (b.Exists()) b.transform.position = new Vector3(at.X, -25.5f, at.Z);
         }
-
-        if (stage == 1 && world == 2) Motorcycle_Controller.ChangeSpeed = 40f;
-        if (stage == 2 && world == 1) Motorcycle_Controller.ChangeSpeed = 40f;
-        if (stage == 10 && world == 1) Motorcycle_Controller.ChangeSpeed = 70f;
 
         AdsController.Existing?.SetBannerPosition(2);
         CustomFirebaseAnalytics("Start");

@@ -98,11 +98,7 @@ public static class GameplaySceneBuilder
             panel.AddComponent<NativeBanner>();
         }
         var underWater = RideTestGroundBuilder.UnderWaterEffect();
-        var chime = new GameObject("CheckpointSound");
-        var chimeSource = chime.AddComponent<AudioSource>();
-        chimeSource.clip = GeneratedSounds.Chime;
-        chimeSource.volume = 0.8f;
-        chimeSource.playOnAwake = true;
+        var chime = RideTestGroundBuilder.CheckpointChime();
         var coinSound = SoundObject("CoinSound", RideSounds.Coins, 0.8f);
         var cheering = SoundObject("Public_Win_Cheering", RideSounds.Cheering, 0.9f);
 
@@ -112,46 +108,15 @@ public static class GameplaySceneBuilder
         var tutorials = new List<Tutorial>();
         foreach (var rig in rigs)
         {
-            var trigger = rig.BodyTrigger;
-            trigger.bonesCrackSound = RideSounds.BonesCrack;
-            trigger.hitSound = RideSounds.Hit;
-            trigger.oohCrowdSound = RideSounds.OohCrowd;
-            trigger.winText = ui.WinText;
-            trigger.crashText = ui.CrashText;
-            trigger.NitroImage = ui.NitroImage;
-            trigger.MagicParticle = RideTestGroundBuilder.MagicParticleTemplate;
-            trigger.UnderWaterEffect = underWater;
-            trigger.MainCamera = cameras.Main;
-            trigger.SecondCamera = cameras.Riding;
-            trigger.SecondCamera2 = cameras.RidingWide;
-            trigger.SecondCamera3 = cameras.Glass;
-            trigger.CheckpointSoundObject = chime;
-            rig.BodyTriggerObject.AddComponent<BikeScript>().MainCam = cameras.Main;
-            rig.Controller.scoreText = ui.ScoreText;
-            rig.Controller.LoadingPanel = ui.LoadingPanel;
+            RideTestGroundBuilder.WireRider(rig, ui.WinText, ui.CrashText, ui.NitroImage, underWater, cameras, chime, ui.ScoreText, ui.LoadingPanel);
             var tutorial = rig.BodyTriggerObject.AddComponent<Tutorial>();
             tutorial.Hand = ui.Hand;
             tutorial.TutorialPanels = ui.TutorialPanels;
             tutorials.Add(tutorial);
         }
-
-        foreach (var checkpoint in built.Checkpoints)
-        {
-            checkpoint.Bike1 = rigs[0].Root;
-            checkpoint.Bike2 = rigs[1].Root;
-            checkpoint.Bike3 = rigs[2].Root;
-            checkpoint.Bike4 = rigs[3].Root;
-        }
-
+        RideTestGroundBuilder.WireCheckpoints(built.Checkpoints, rigs);
         // The progress runs to the stage's own finish, or to the shared one of the low off-road stages.
-        var finishPoint = built.FinishPoint ?? sharedFinish;
-        var progress = finishPoint.AddComponent<FindDistance>();
-        progress.StartPosition = built.StartMarker;
-        progress.Player = rigs[0].CameraTarget;
-        progress.Player2 = rigs[1].CameraTarget;
-        progress.Player3 = rigs[2].CameraTarget;
-        progress.Player4 = rigs[3].CameraTarget;
-        progress.DistanceWalaSlider = ui.DistanceSlider;
+        RideTestGroundBuilder.AddProgress(built.FinishPoint ?? sharedFinish, built.StartMarker, rigs, ui.DistanceSlider);
 
         ui.StageTitle.text = StageTitle(pick.mode, pick.number, built.Data.Name);
         WireControls(ui, manager, framed.Controller, tutorials[framed.BikeNumber - 1]);

@@ -33,51 +33,72 @@ public static class RideTestGroundBuilder
         var cameras = Cameras(rigs, chosen ?? rigs[0]);
         var hud = Hud();
         var underWater = UnderWaterEffect();
+        var chime = CheckpointChime();
+        foreach (var rig in rigs) WireRider(rig, hud.WinText, hud.CrashText, hud.NitroBar, underWater, cameras, chime, hud.Score, hud.Loading);
+        WireCheckpoints(track.Checkpoints, rigs);
+        AddProgress(track.FinishPoint, track.StartMarker, rigs, hud.Progress);
+
+        if (chosen is not null) WireControls(hud, chosen.Controller);
+        new GameObject("CheckpointKey").AddComponent<ContinueFromCheckpointKey>();
+    }
+
+    // ---- wiring shared with the gameplay scene ----------------------------------------------
+
+    /// <summary>The chime a checkpoint plays: an object the rider's body switches on.</summary>
+    internal static GameObject CheckpointChime()
+    {
         var chime = new GameObject("CheckpointSound");
-        var chimeSource = chime.AddComponent<AudioSource>();
-        chimeSource.clip = GeneratedSounds.Chime;
-        chimeSource.volume = 0.8f;
-        chimeSource.playOnAwake = true;
+        var source = chime.AddComponent<AudioSource>();
+        source.clip = GeneratedSounds.Chime;
+        source.volume = 0.8f;
+        source.playOnAwake = true;
+        return chime;
+    }
 
-        foreach (var rig in rigs)
-        {
-            var trigger = rig.BodyTrigger;
-            trigger.bonesCrackSound = RideSounds.BonesCrack;
-            trigger.hitSound = RideSounds.Hit;
-            trigger.oohCrowdSound = RideSounds.OohCrowd;
-            trigger.winText = hud.WinText;
-            trigger.crashText = hud.CrashText;
-            trigger.NitroImage = hud.NitroBar;
-            trigger.MagicParticle = MagicParticleTemplate;
-            trigger.UnderWaterEffect = underWater;
-            trigger.MainCamera = cameras.Main;
-            trigger.SecondCamera = cameras.Riding;
-            trigger.SecondCamera2 = cameras.RidingWide;
-            trigger.SecondCamera3 = cameras.Glass;
-            trigger.CheckpointSoundObject = chime;
-            rig.BodyTriggerObject.AddComponent<BikeScript>().MainCam = cameras.Main;
-            rig.Controller.scoreText = hud.Score;
-            rig.Controller.LoadingPanel = hud.Loading;
-        }
+    /// <summary>A bike's rider body and controller, handed the riding screen, the effects and the cameras.</summary>
+    internal static void WireRider(BikeRig rig, Text winText, Text crashText, Image nitro, GameObject underWater,
+        CameraSet cameras, GameObject chime, Text score, GameObject loading)
+    {
+        var trigger = rig.BodyTrigger;
+        trigger.bonesCrackSound = RideSounds.BonesCrack;
+        trigger.hitSound = RideSounds.Hit;
+        trigger.oohCrowdSound = RideSounds.OohCrowd;
+        trigger.winText = winText;
+        trigger.crashText = crashText;
+        trigger.NitroImage = nitro;
+        trigger.MagicParticle = MagicParticleTemplate;
+        trigger.UnderWaterEffect = underWater;
+        trigger.MainCamera = cameras.Main;
+        trigger.SecondCamera = cameras.Riding;
+        trigger.SecondCamera2 = cameras.RidingWide;
+        trigger.SecondCamera3 = cameras.Glass;
+        trigger.CheckpointSoundObject = chime;
+        rig.BodyTriggerObject.AddComponent<BikeScript>().MainCam = cameras.Main;
+        rig.Controller.scoreText = score;
+        rig.Controller.LoadingPanel = loading;
+    }
 
-        foreach (var checkpoint in track.Checkpoints)
+    internal static void WireCheckpoints(IEnumerable<Checkpoint> checkpoints, BikeRig[] rigs)
+    {
+        foreach (var checkpoint in checkpoints)
         {
             checkpoint.Bike1 = rigs[0].Root;
             checkpoint.Bike2 = rigs[1].Root;
             checkpoint.Bike3 = rigs[2].Root;
             checkpoint.Bike4 = rigs[3].Root;
         }
+    }
 
-        var progress = track.FinishPoint.AddComponent<FindDistance>();
-        progress.StartPosition = track.StartMarker;
+    /// <summary>The distance progress, measured from the start marker to <paramref name="finishPoint"/>.</summary>
+    internal static void AddProgress(GameObject finishPoint, Transform start, BikeRig[] rigs, Slider slider)
+    {
+        var progress = finishPoint.AddComponent<FindDistance>();
+        progress.StartPosition = start;
         progress.Player = rigs[0].CameraTarget;
         progress.Player2 = rigs[1].CameraTarget;
         progress.Player3 = rigs[2].CameraTarget;
         progress.Player4 = rigs[3].CameraTarget;
-        progress.DistanceWalaSlider = hud.Progress;
-
-        if (chosen is not null) WireControls(hud, chosen.Controller);
-        new GameObject("CheckpointKey").AddComponent<ContinueFromCheckpointKey>();
+        progress.DistanceWalaSlider = slider;
     }
 
     // ---- world look ----------------------------------------------------------------------------

@@ -11,9 +11,6 @@ namespace Ridgeline.Game.Tests.Stages;
 /// </summary>
 internal sealed class StageRun : IDisposable
 {
-    /// <summary>The speed factor the stage run gives water stages 1 to 20.</summary>
-    private static readonly float[] WaterFactors = [60, 50, 50, 50, 50, 40, 50, 60, 40, 60, 85, 70, 40, 40, 50, 40, 70, 60, 60, 60];
-
     public HeadlessHost Host { get; }
     public BuiltStage Stage => stage!;
     public BikeRig Rig => rig!;
@@ -42,14 +39,8 @@ internal sealed class StageRun : IDisposable
     }
 
     /// <summary>The factor the stage run writes over the bike's own, or null where it keeps the bike's.</summary>
-    public static float? SpeedFactor(StageMode mode, int number) => mode switch
-    {
-        StageMode.Water => WaterFactors[number - 1],
-        StageMode.Offroad when number == 2 => 40f,
-        StageMode.Offroad when number == 10 => 70f,
-        StageMode.Galaxy when number == 1 => 40f,
-        _ => null,
-    };
+    public static float? SpeedFactor(StageMode mode, int number) =>
+        mode == StageMode.Tutorial ? null : GameManager.StageSpeed((int)mode, number);
 
     /// <summary>
     /// Replays the recorded ride until the ride ends or its time limit passes; <paramref name="eachFrame"/>
