@@ -25,6 +25,8 @@ public sealed class RaylibBackend : IBackend
     private int frame;
     private string? capturePath;
     private bool captureSaved;
+    /// <summary>Frames still drawn blank while the window system catches up with a size change.</summary>
+    private int settlingFrames;
 
     /// <exception cref="InvalidOperationException">no window could be opened (no display)</exception>
     public RaylibBackend(RaylibOptions? options = null)
@@ -52,7 +54,11 @@ public sealed class RaylibBackend : IBackend
         Rl.SetWindowMinSize(options.MinWidth, options.MinHeight);
         QualitySettings.antiAliasing = Multisampled ? 4 : 0;
         GlRenderer = GlInfo.Renderer() ?? "unknown";
-        if (options.FullScreen) SetFullScreen(true);
+        if (options.FullScreen)
+        {
+            SetFullScreen(true);
+            settlingFrames = 3;
+        }
         try
         {
             textures = new TextureCache();
@@ -100,6 +106,7 @@ public sealed class RaylibBackend : IBackend
         // Logged with the first frame rather than at opening: by now the engine's log file is open.
         if (frame == 0) LogWindow();
         frame++;
+        if (Settling()) return;
         ApplyVSync();
         textures.Refresh(frame);
         Rl.BeginDrawing();
@@ -143,12 +150,32 @@ public sealed class RaylibBackend : IBackend
         return captureSaved;
     }
 
+    /// <summary>
+    /// Full screen is a borderless window over the monitor at the monitor's resolution, whatever
+    /// size was asked for; leaving it gives the window back its earlier size and place, then the
+    /// size asked for (kept within the monitor and above the window's smallest size).
+    /// </summary>
     public void ApplyDisplay(int width, int height, bool fullScreen)
     {
         if (shutDown) return;
+        var changed = fullScreen != IsFullScreen;
         SetFullScreen(fullScreen);
         if (!fullScreen && width > 0 && height > 0)
-            Rl.SetWindowSize(Math.Max(options.MinWidth, width), Math.Max(options.MinHeight, height));
+        {
+            var m = Rl.GetCurrentMonitor();
+            var (mw, mh) = (Rl.GetMonitorWidth(m), Rl.GetMonitorHeight(m));
+            var w = Math.Max(options.MinWidth, mw > 0 ? Math.Min(width, mw) : width);
+            var h = Math.Max(options.MinHeight, mh > 0 ? Math.Min(height, mh) : height);
+            if (w != Rl.GetScreenWidth() || h != Rl.GetScreenHeight())
+            {
+                Rl.SetWindowSize(w, h);
+                KeepOnMonitor(m, w, h);
+                changed = true;
+            }
+        }
+        // The window system reports the new size only with its next events; until then raylib
+        // would draw the frame at the old size into the new window.
+        if (changed) settlingFrames = 3;
     }
 
     public void SetTargetFrameRate(int fps)
@@ -169,9 +196,25 @@ public sealed class RaylibBackend : IBackend
         }
     }
 
-    public string GetClipboard() => Rl.GetClipboardText_() ?? "";
+    public string GetClipboard()
+    {
+        if (shutDown) return "";
+        // An empty clipboard is not an error, but the window system's library logs it as one.
+        Rl.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Error);
+        try
+        {
+            return Rl.GetClipboardText_() ?? "";
+        }
+        finally
+        {
+            Rl.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+        }
+    }
 
-    public void SetClipboard(string text) => Rl.SetClipboardText(text ?? "");
+    public void SetClipboard(string text)
+    {
+        if (!shutDown) Rl.SetClipboardText(text ?? "");
+    }
 
     public IAudioDevice? OpenAudio()
     {
@@ -207,6 +250,37 @@ public sealed class RaylibBackend : IBackend
     private void SetFullScreen(bool on)
     {
         if (on != IsFullScreen) Rl.ToggleBorderlessWindowed();
+    }
+
+    /// <summary>Moves a resized window back inside its monitor if it now reaches past an edge.</summary>
+    private static void KeepOnMonitor(int monitor, int w, int h)
+    {
+        var area = Rl.GetMonitorPosition(monitor);
+        var (mw, mh) = (Rl.GetMonitorWidth(monitor), Rl.GetMonitorHeight(monitor));
+        if (mw <= 0 || mh <= 0) return;
+        var at = Rl.GetWindowPosition();
+        var x = Math.Clamp((int)at.X, (int)area.X, (int)area.X + Math.Max(0, mw - w));
+        var y = Math.Clamp((int)at.Y, (int)area.Y, (int)area.Y + Math.Max(0, mh - h));
+        if (x != (int)at.X || y != (int)at.Y) Rl.SetWindowPosition(x, y);
+    }
+
+    /// <summary>
+    /// After a size change, draws blank frames until raylib has seen the new size (at most a
+    /// few), rather than one drawn for the old size.
+    /// </summary>
+    private bool Settling()
+    {
+        if (settlingFrames == 0) return false;
+        if (Rl.IsWindowResized())
+        {
+            settlingFrames = 0;
+            return false;
+        }
+        settlingFrames--;
+        Rl.BeginDrawing();
+        Rl.ClearBackground(new RlColor(0, 0, 0, 255));
+        Rl.EndDrawing();
+        return true;
     }
 
     /// <summary>Follows QualitySettings.vSyncCount, unless the window was opened without vsync.</summary>

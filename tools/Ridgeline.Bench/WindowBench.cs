@@ -10,7 +10,8 @@ namespace Ridgeline.Bench;
 /// <summary>
 /// Frame times in the real window while bike 1 rides a stage on full throttle: every frame
 /// after the first second is timed (update, physics and drawing together). Needs a display;
-/// under CI-like machines run it through xvfb-run. The last line is the median.
+/// under CI-like machines run it through xvfb-run. The last line is the median. --quality picks
+/// the render preset (0 lowest to 5 highest, the default).
 /// </summary>
 internal static class WindowBench
 {
@@ -18,13 +19,17 @@ internal static class WindowBench
     {
         var stage = "water:1";
         var frames = 900;
+        var quality = QualitySettings.Presets.Count - 1;
         for (var i = 0; i < args.Length; i++)
         {
             if (args[i] == "--stage" && i + 1 < args.Length) stage = args[++i];
             else if (args[i] == "--frames" && i + 1 < args.Length) frames = int.Parse(args[++i], CultureInfo.InvariantCulture);
+            else if (args[i] == "--quality" && i + 1 < args.Length
+                && int.TryParse(args[++i], NumberStyles.None, CultureInfo.InvariantCulture, out var q) && q < QualitySettings.Presets.Count)
+                quality = q;
             else
             {
-                Console.Error.WriteLine("usage: Ridgeline.Bench window [--stage MODE:N] [--frames N]");
+                Console.Error.WriteLine($"usage: Ridgeline.Bench window [--stage MODE:N] [--frames N] [--quality 0-{QualitySettings.Presets.Count - 1}]");
                 return 2;
             }
         }
@@ -43,6 +48,8 @@ internal static class WindowBench
         var times = new List<double>();
         try
         {
+            // After the engine's reset, which puts the default preset back.
+            QualitySettings.SetQualityLevel(quality, true);
             runtime.Boot(RideShortcut.Apply(mode, number, 1));
             for (var i = 0; i < frames && !runtime.ShouldStop; i++)
             {
@@ -62,7 +69,7 @@ internal static class WindowBench
             try { Directory.Delete(folder, true); } catch (IOException) { }
         }
         times.Sort();
-        Console.WriteLine($"stage {stage}: {times.Count} frames, p99 {times[(int)(times.Count * 0.99)]:F1} ms");
+        Console.WriteLine($"stage {stage}, quality {quality} ({QualitySettings.Presets[quality].Name}): {times.Count} frames, p99 {times[(int)(times.Count * 0.99)]:F1} ms");
         Console.WriteLine($"frame-ms {times[times.Count / 2]:F1}");
         return 0;
     }

@@ -2,13 +2,34 @@ namespace Ridgeline.Engine.Raylib;
 
 /// <summary>
 /// The surface shader: material colour × texture × vertex colour, lit by the directional light
-/// and the ambient colour, plus emission, then fog; unlit materials skip light and fog. Every
-/// combination in use (fog mode, texture or not, glow map or not, batched or not) is compiled as
-/// its own variant the first time it is needed: software GL runs every side of a branch, so one
-/// shader that chose at run time would pay for all of them. GLSL 330, which llvmpipe runs.
+/// and the ambient colour, plus emission, then fog; unlit materials skip light and fog. The
+/// quality preset's shading picks where light and fog are worked out: per vertex (the pixel
+/// shader only blends), light per vertex and fog per pixel, or both per pixel with the sun's
+/// highlight. Every combination in use (shading, fog mode, texture or not, glow map or not,
+/// batched or not) is compiled as its own variant the first time it is needed: software GL runs
+/// every side of a branch, so one shader that chose at run time would pay for all of them.
+/// GLSL 330, which llvmpipe runs.
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
+    // Shared by both stages: fog visibility at a distance, from the folded constants.
+    private const string FogSource = """
+        #if FOG != 0
+        uniform vec2 fogParams;
+        float FogVisibility(float d)
+        {
+        #if FOG == 1
+            return clamp(d * fogParams.x + fogParams.y, 0.0, 1.0);
+        #elif FOG == 2
+            return exp2(d * fogParams.x);
+        #else
+            return exp2(-d * d * fogParams.x);
+        #endif
+        }
+        #endif
+
+        """;
+
     private const string VertexSource = """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
@@ -28,13 +49,24 @@ internal sealed unsafe class LitShader : IDisposable
         uniform vec3 ambient;
         out vec2 fragTexCoord;
         out vec4 fragColor;
+        #if PIXEL_LIGHT
+        out vec3 fragNormal;
+        out vec3 fragPosition;
+        #else
         out vec3 fragLight;
+        #endif
+        #if VERTEX_FOG
+        out float fragFog;
+        #endif
         void main()
         {
             vec3 position = vec3(matModel * vec4(vertexPosition, 1.0));
             fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
             fragColor = vertexColor;
-        #if !UNLIT
+        #if PIXEL_LIGHT
+            fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
+            fragPosition = position;
+        #elif !UNLIT
             // Lit per vertex: a directional light's diffuse term varies slowly, and software GL
             // pays for every instruction of the pixel shader a million times a frame.
             vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
@@ -51,13 +83,29 @@ internal sealed unsafe class LitShader : IDisposable
             fragEmission = vertexTangent.rgb;
         #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
+        #if VERTEX_FOG
+            // Depth in front of the camera, as the pixel path's 1 / w.
+            fragFog = FogVisibility(gl_Position.w);
+        #endif
         }
         """;
 
     private const string FragmentSource = """
         in vec2 fragTexCoord;
         in vec4 fragColor;
+        #if PIXEL_LIGHT
+        in vec3 fragNormal;
+        in vec3 fragPosition;
+        uniform vec3 viewPos;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
+        #else
         in vec3 fragLight;
+        #endif
+        #if VERTEX_FOG
+        in float fragFog;
+        #endif
         #if BATCHED
         in vec3 fragEmission;
         #endif
@@ -67,7 +115,6 @@ internal sealed unsafe class LitShader : IDisposable
         uniform vec3 emission;
         uniform float opaque;
         uniform vec3 fogColor;
-        uniform vec2 fogParams;
         out vec4 finalColor;
         void main()
         {
@@ -84,19 +131,27 @@ internal sealed unsafe class LitShader : IDisposable
         #if EMISSION_MAP
             glow *= texture(emissionMap, fragTexCoord).rgb;
         #endif
+        #if PIXEL_LIGHT
+            vec3 toEye = viewPos - fragPosition;
+            float eyeDistance = length(toEye);
+            vec3 v = toEye / max(eyeDistance, 1e-4);
+            vec3 n = normalize(fragNormal);
+            n = dot(n, v) < 0.0 ? -n : n;
+            float diffuse = max(dot(n, -lightDir), 0.0);
+            // A soft Blinn highlight, only where the sun reaches.
+            float highlight = diffuse > 0.0 ? pow(max(dot(n, normalize(v - lightDir)), 0.0), 40.0) * 0.18 : 0.0;
+            vec3 rgb = albedo.rgb * (ambient * (0.85 + 0.15 * n.y) + lightColor * diffuse) + lightColor * highlight + glow;
+        #else
             vec3 rgb = albedo.rgb * fragLight + glow;
-        #if !UNLIT && FOG != 0
+        #endif
+        #if VERTEX_FOG
+            rgb = mix(fogColor, rgb, fragFog);
+        #elif PIXEL_FOG && PIXEL_LIGHT
+            rgb = mix(fogColor, rgb, FogVisibility(eyeDistance));
+        #elif PIXEL_FOG
             // Fog by depth in front of the camera, as 1 / w: it needs no position passed down
             // and no square root, and differs from the true distance only toward the corners.
-            float d = 1.0 / gl_FragCoord.w;
-        #if FOG == 1
-            float visible = clamp(d * fogParams.x + fogParams.y, 0.0, 1.0);
-        #elif FOG == 2
-            float visible = exp2(d * fogParams.x);
-        #else
-            float visible = exp2(-d * d * fogParams.x);
-        #endif
-            rgb = mix(fogColor, rgb, visible);
+            rgb = mix(fogColor, rgb, FogVisibility(1.0 / gl_FragCoord.w));
         #endif
             finalColor = vec4(rgb, mix(albedo.a, 1.0, opaque));
         }
@@ -120,9 +175,10 @@ internal sealed unsafe class LitShader : IDisposable
         public int Frame = -1;
     }
 
-    private readonly Dictionary<(Feature, int fog), Variant> variants = new();
+    private readonly Dictionary<(Feature, int fog, ShadingDetail), Variant> variants = new();
     private int frame;
     private int fog;
+    private ShadingDetail shading;
     private Vector3 viewPos, lightTravel, lightColor;
 
     /// <summary>The raylib material every mesh is drawn with; its shader and maps are set per material.</summary>
@@ -131,6 +187,7 @@ internal sealed unsafe class LitShader : IDisposable
     public LitShader()
     {
         // The variants nearly every scene uses are compiled now rather than on the first frame.
+        shading = QualitySettings.Current.Shading;
         Get(Feature.None, 0);
         Get(Feature.Batched, 0);
         Material = Rl.LoadMaterialDefault();
@@ -139,9 +196,10 @@ internal sealed unsafe class LitShader : IDisposable
     }
 
     /// <summary>Scene-wide values, once per frame. Positions and directions are in raylib's (mirrored) space.</summary>
-    public void SetFrame(int frameNumber, Vector3 eye, Vector3 lightTravelDirection, Vector3 light)
+    public void SetFrame(int frameNumber, ShadingDetail detail, Vector3 eye, Vector3 lightTravelDirection, Vector3 light)
     {
         frame = frameNumber;
+        shading = detail;
         fog = !RenderSettings.fog ? 0 : RenderSettings.fogMode switch
         {
             FogMode.Linear => 1,
@@ -211,13 +269,19 @@ internal sealed unsafe class LitShader : IDisposable
 
     private Variant Get(Feature features, int fogMode)
     {
-        if (variants.TryGetValue((features, fogMode), out var v)) return v;
+        if (variants.TryGetValue((features, fogMode, shading), out var v)) return v;
+        var lit = (features & Feature.Unlit) == 0;
+        var fogged = lit && fogMode != 0;
         var defines = "#version 330\n"
             + $"#define UNLIT {Flag(features, Feature.Unlit)}\n#define TEXTURED {Flag(features, Feature.Textured)}\n"
             + $"#define EMISSION_MAP {Flag(features, Feature.EmissionMap)}\n#define BATCHED {Flag(features, Feature.Batched)}\n"
-            + $"#define FOG {fogMode}\n";
+            + $"#define FOG {(fogged ? fogMode : 0)}\n"
+            + $"#define PIXEL_LIGHT {(lit && shading == ShadingDetail.Pixel ? 1 : 0)}\n"
+            + $"#define VERTEX_FOG {(fogged && shading == ShadingDetail.Vertex ? 1 : 0)}\n"
+            + $"#define PIXEL_FOG {(fogged && shading != ShadingDetail.Vertex ? 1 : 0)}\n"
+            + FogSource;
         var shader = Rl.LoadShaderFromMemory(defines + VertexSource, defines + FragmentSource);
-        if (!Rl.IsShaderValid(shader)) throw new InvalidOperationException($"the surface shader ({features}, fog {fogMode}) did not compile");
+        if (!Rl.IsShaderValid(shader)) throw new InvalidOperationException($"the surface shader ({features}, fog {fogMode}, {shading}) did not compile");
         // raylib binds material map i to the sampler at locs[MapAlbedo + i].
         shader.Locs[(int)Raylib_cs.ShaderLocationIndex.MapEmission] = Rl.GetShaderLocation(shader, "emissionMap");
         v = new Variant
@@ -233,7 +297,7 @@ internal sealed unsafe class LitShader : IDisposable
             FogColor = Rl.GetShaderLocation(shader, "fogColor"),
             FogParams = Rl.GetShaderLocation(shader, "fogParams"),
         };
-        variants[(features, fogMode)] = v;
+        variants[(features, fogMode, shading)] = v;
         return v;
     }
 

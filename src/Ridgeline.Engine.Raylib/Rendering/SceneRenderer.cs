@@ -3,7 +3,8 @@ namespace Ridgeline.Engine.Raylib;
 /// <summary>
 /// The 3D pass from <see cref="Camera.main"/>: opaque meshes near to far, the sky (or the
 /// camera's background colour) behind them, transparent meshes far to near, then particles — at
-/// the current quality preset's render scale, draw distance and particle density.
+/// the current quality preset's render scale, draw distance, particle density, texture sampling,
+/// shading, sky detail and mesh detail.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -16,7 +17,8 @@ internal sealed class SceneRenderer : IDisposable
 
     /// <summary>
     /// Radius on screen, in pixels of the bounding sphere (about 1.7 times a ball's own), from
-    /// which a round primitive gets its finest and its middle detail.
+    /// which a round primitive gets its finest and its middle detail (before the preset's mesh
+    /// detail scales the size).
     /// </summary>
     private const float FineDetailPixels = 60f, MiddleDetailPixels = 25f;
 
@@ -36,6 +38,7 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>The frame being drawn: the caches age their entries by it.</summary>
     private int frameForCaches;
     private int singleTriangles;
+    private TextureFiltering sampling;
 
     public RenderStats Stats { get; private set; }
 
@@ -90,7 +93,8 @@ internal sealed class SceneRenderer : IDisposable
         var far = MathF.Max(near + 0.1f, camera.farClipPlane * Math.Clamp(preset.DrawDistanceScale, 0.05f, 4f));
         var frustum = new ViewFrustum(t, camera.fieldOfView, (float)width / Math.Max(1, height), near, far);
         var pixelsPerUnit = height / 2f / MathF.Tan(Math.Clamp(camera.fieldOfView, 1f, 179f) * Mathf.Deg2Rad / 2f);
-        var (renderers, culled) = Collect(frustum, near, pixelsPerUnit);
+        var (renderers, culled) = Collect(frustum, near, pixelsPerUnit * Math.Clamp(preset.MeshDetail, 0.1f, 4f));
+        sampling = preset.Textures;
 
         Rlgl.SetClipPlanes(near, far);
         var eye = t.position;
@@ -107,14 +111,14 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         var lightTravel = sun is null ? -Vector3.UnitY : RlConvert.Mirrored(sun.transform.forward);
         var lightColor = sun is null ? Vector3.Zero : (sun.color * sun.intensity).Rgb();
-        lit.SetFrame(frameForCaches, RlConvert.Mirrored(eye), lightTravel, lightColor);
+        lit.SetFrame(frameForCaches, preset.Shading, RlConvert.Mirrored(eye), lightTravel, lightColor);
 
         var drawCalls = 0;
         singleTriangles = 0;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
         drawCalls += DrawItems(GroupByKey(opaque), opaqueSurface: true);
-        if (drawSky) sky.Draw(skybox!, camera, sun, width, height, far);
+        if (drawSky) sky.Draw(skybox!, camera, sun, width, height, far, Math.Clamp(preset.SkyDetail, 0f, 1f));
         Rlgl.EnableColorBlend();
         Rlgl.DisableDepthMask();
         drawCalls += DrawItems(transparent, opaqueSurface: false);
@@ -129,7 +133,8 @@ internal sealed class SceneRenderer : IDisposable
 
     /// <summary>
     /// Visible renderers into the opaque and transparent lists, sorted for drawing; round
-    /// primitives get the detail their size on screen needs.
+    /// primitives get the detail their size on screen needs. <paramref name="pixelsPerUnit"/>
+    /// carries the preset's mesh detail.
     /// </summary>
     private (int renderers, int culled) Collect(in ViewFrustum frustum, float near, float pixelsPerUnit)
     {
@@ -216,8 +221,8 @@ internal sealed class SceneRenderer : IDisposable
         {
             var group = items[i].Group;
             var (key, closed) = group;
-            var main = textures.Get(key.MainTexture, frameForCaches);
-            var glowMap = textures.Get(key.EmissionMap, frameForCaches);
+            var main = textures.Get(key.MainTexture, frameForCaches, sampling);
+            var glowMap = textures.Get(key.EmissionMap, frameForCaches, sampling);
             var end = i;
             while (end < items.Count && items[end].Group == group) end++;
 

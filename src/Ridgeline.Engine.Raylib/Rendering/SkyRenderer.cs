@@ -5,12 +5,14 @@ namespace Ridgeline.Engine.Raylib;
 /// the depth test skips every pixel the scenery already covers: a grid of vertex-coloured cells
 /// carries the gradient and the broad glow toward the sun, a small additive sprite the sun's disc
 /// and halo, and tiny sprites the stars. On software GL a per-pixel sky shader over the whole
-/// window cost a third of the frame; this costs less than one flat rectangle.
+/// window cost a third of the frame; this costs less than one flat rectangle. The preset's sky
+/// detail thins the stars and coarsens the grid (the gradient then shows its bands).
 /// </summary>
 internal sealed unsafe class SkyRenderer : IDisposable
 {
     private const int Columns = 16;
     private const int Rows = 24;
+    private const int FewestColumns = 3, FewestRows = 4;
     private const int StarCount = 1200;
     private const int SunTextureSize = 128;
     /// <summary>Angle from the sun's centre to the edge of its sprite, in radians.</summary>
@@ -41,6 +43,8 @@ internal sealed unsafe class SkyRenderer : IDisposable
     private readonly (Vector3 dir, float brightness, float size, float phase, float speed, Vector3 tint)[] stars;
     private readonly Vector3[] grid = new Vector3[(Columns + 1) * (Rows + 1)];
     private readonly Vector3[] points = new Vector3[(Columns + 1) * (Rows + 1)];
+    /// <summary>Points per row of the grid in use.</summary>
+    private int stride = Columns + 1;
 
     public SkyRenderer()
     {
@@ -76,10 +80,14 @@ internal sealed unsafe class SkyRenderer : IDisposable
 
     /// <summary>
     /// Draws the sky seen by the camera, inside the 3D pass after the opaque geometry (blending
-    /// off, depth test on). <paramref name="far"/> is the far clip distance in use.
+    /// off, depth test on). <paramref name="far"/> is the far clip distance in use,
+    /// <paramref name="detail"/> the preset's sky detail (0..1).
     /// </summary>
-    public void Draw(SkySettings sky, Camera camera, Light? sun, int width, int height, float far)
+    public void Draw(SkySettings sky, Camera camera, Light? sun, int width, int height, float far, float detail)
     {
+        var columns = Math.Max(FewestColumns, (int)MathF.Round(Columns * detail));
+        var rows = Math.Max(FewestRows, (int)MathF.Round(Rows * detail));
+        stride = columns + 1;
         var t = camera.transform;
         var view = new View(t.position, t.forward, t.right, t.up, camera.fieldOfView, (float)width / Math.Max(1, height), far * Depth);
         var glow = sun is null ? 0f : MathF.Max(0f, sky.sunGlow);
@@ -91,12 +99,12 @@ internal sealed unsafe class SkyRenderer : IDisposable
 
         // A little past the window's edges, so clipping leaves no seam there.
         const float reach = 1.02f;
-        for (var row = 0; row <= Rows; row++)
+        for (var row = 0; row <= rows; row++)
         {
-            var ndcY = reach * (1f - 2f * row / Rows);
-            for (var col = 0; col <= Columns; col++)
+            var ndcY = reach * (1f - 2f * row / rows);
+            for (var col = 0; col <= columns; col++)
             {
-                var ndcX = reach * (2f * col / Columns - 1f);
+                var ndcX = reach * (2f * col / columns - 1f);
                 var dir = view.Direction(ndcX, ndcY);
                 var e = dir.Y;
                 var c = e >= 0f
@@ -107,7 +115,7 @@ internal sealed unsafe class SkyRenderer : IDisposable
                     var s = MathF.Max(0f, Vector3.Dot(dir, sunDir));
                     c += sunColor * (glow * 0.35f * MathF.Pow(s, 6f));
                 }
-                var i = row * (Columns + 1) + col;
+                var i = row * stride + col;
                 grid[i] = c;
                 points[i] = view.At(dir);
             }
@@ -116,10 +124,10 @@ internal sealed unsafe class SkyRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Rl.BeginShaderMode(flat);
-        Rlgl.CheckRenderBatchLimit(Columns * Rows * 4);
+        Rlgl.CheckRenderBatchLimit(columns * rows * 4);
         Rlgl.Begin(Raylib_cs.DrawMode.Quads);
-        for (var row = 0; row < Rows; row++)
-            for (var col = 0; col < Columns; col++)
+        for (var row = 0; row < rows; row++)
+            for (var col = 0; col < columns; col++)
             {
                 Corner(col, row);
                 Corner(col, row + 1);
@@ -134,7 +142,7 @@ internal sealed unsafe class SkyRenderer : IDisposable
             // The sprites add light to the sky behind them.
             Rlgl.EnableColorBlend();
             Rl.BeginBlendMode(Raylib_cs.BlendMode.Additive);
-            if (sky.stars > 0f) DrawStars(Math.Clamp(sky.stars, 0f, 1f), view, height);
+            if (sky.stars > 0f) DrawStars(Math.Clamp(sky.stars, 0f, 1f) * detail, view, height);
             if (glow > 0f) DrawSun(sunDir, sunColor * glow, view);
             Rl.EndBlendMode();
             Rlgl.DrawRenderBatchActive();
@@ -145,7 +153,7 @@ internal sealed unsafe class SkyRenderer : IDisposable
 
     private void Corner(int col, int row)
     {
-        var i = row * (Columns + 1) + col;
+        var i = row * stride + col;
         var c = grid[i];
         var p = points[i];
         Rlgl.Color4ub(Byte(c.X), Byte(c.Y), Byte(c.Z), 255);

@@ -4,8 +4,9 @@ namespace Ridgeline.Engine.Raylib;
 /// GPU copies of the engine's textures. The pixels go up in the engine's own row order (row 0,
 /// the bottom, first), so texture coordinate v = 0 is the bottom row for meshes; the 2D drawing
 /// flips its source rectangles to match. A <see cref="Texture2D.Version"/> bump uploads again.
-/// Smooth textures get mipmaps so distant ground and shrunken icons do not shimmer, except
-/// textures that change all the time: building mipmaps costs the software rasteriser a pass.
+/// Smooth textures are sampled as the caller asks — the 3D view by the quality preset, the UI
+/// always bilinear from mipmaps so shrunken icons do not shimmer. Textures that change all the
+/// time never get mipmaps: building them costs the software rasteriser a pass per upload.
 /// </summary>
 internal sealed class TextureCache : IDisposable
 {
@@ -21,13 +22,24 @@ internal sealed class TextureCache : IDisposable
         public int LastUsedFrame;
         public FilterMode Filter;
         public TextureWrapMode Wrap;
+        /// <summary>The sampling set on the GPU texture; null until the first is set.</summary>
+        public TextureFiltering? Sampling;
+        /// <summary>The mipmap levels hold the pixels of the last upload.</summary>
+        public bool HasMips;
+        public int MipLevels = 1;
+        public bool Anisotropic;
         public int UploadedFrame;
         public bool Animated;
     }
 
+    /// <summary>What the UI asks for: smooth, calm when shrunk, one texture read per pixel.</summary>
+    public const TextureFiltering UiSampling = TextureFiltering.Mipmapped;
+    private const int Anisotropy = 4;
+
     private readonly Dictionary<Texture2D, Entry> entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<Texture2D> stale = new();
     private byte[] staging = Array.Empty<byte>();
+    private readonly bool anisotropySupported = GlInfo.MaxAnisotropy() >= Anisotropy;
 
     /// <summary>raylib's 1 x 1 white texture, for surfaces without one.</summary>
     public static RlTexture White => new()
@@ -46,23 +58,20 @@ internal sealed class TextureCache : IDisposable
             if (e.Version != texture.Version) Update(e, texture, frame);
     }
 
-    public RlTexture Get(Texture2D? texture, int frame)
+    /// <summary>The GPU copy of a texture, sampled as <paramref name="sampling"/> asks if the texture is smooth.</summary>
+    public RlTexture Get(Texture2D? texture, int frame, TextureFiltering sampling = UiSampling)
     {
         if (texture is null) return White;
         if (!entries.TryGetValue(texture, out var e))
         {
             e = new Entry { Gpu = Create(texture), Version = texture.Version, UploadedFrame = frame };
-            ApplySampling(e, texture);
             entries[texture] = e;
         }
         else if (e.Version != texture.Version)
         {
             Update(e, texture, frame);
         }
-        else if (e.Filter != texture.filterMode || e.Wrap != texture.wrapMode)
-        {
-            ApplySampling(e, texture);
-        }
+        ApplySampling(e, texture, sampling);
         e.LastUsedFrame = frame;
         return e.Gpu;
     }
@@ -73,7 +82,9 @@ internal sealed class TextureCache : IDisposable
         e.UploadedFrame = frame;
         Rl.UpdateTexture(e.Gpu, Pixels(texture).AsSpan(0, texture.width * texture.height * 4));
         e.Version = texture.Version;
-        ApplySampling(e, texture);
+        // The levels now hold the old pixels: built again when next sampled.
+        e.HasMips = false;
+        e.Sampling = null;
     }
 
     public void Sweep(int frame)
@@ -108,17 +119,39 @@ internal sealed class TextureCache : IDisposable
         };
     }
 
-    private static void ApplySampling(Entry e, Texture2D texture)
+    private void ApplySampling(Entry e, Texture2D texture, TextureFiltering wanted)
     {
-        var smooth = texture.filterMode == FilterMode.Bilinear;
-        var mipmapped = smooth && !e.Animated && (texture.width > 1 || texture.height > 1);
-        if (mipmapped) Rl.GenTextureMipmaps(ref e.Gpu);
-        // With the count at 1 raylib picks a filter that never reads the stale levels.
-        else e.Gpu.Mipmaps = 1;
-        // Bilinear with mipmaps reads one level per pixel (raylib's LINEAR_MIPMAP_NEAREST): half the
-        // texture work of trilinear, which software GL feels on every pixel of the ground.
-        Rl.SetTextureFilter(e.Gpu, smooth ? Raylib_cs.TextureFilter.Bilinear : Raylib_cs.TextureFilter.Point);
+        var sampling = texture.filterMode == FilterMode.Point ? TextureFiltering.Point : wanted;
+        if (sampling >= TextureFiltering.Mipmapped && (e.Animated || texture.width == 1 && texture.height == 1))
+            sampling = TextureFiltering.Bilinear;
+        if (sampling == TextureFiltering.Anisotropic && !anisotropySupported) sampling = TextureFiltering.Trilinear;
+        if (sampling == e.Sampling && texture.filterMode == e.Filter && texture.wrapMode == e.Wrap) return;
+
+        var mipmapped = sampling >= TextureFiltering.Mipmapped;
+        if (mipmapped && !e.HasMips)
+        {
+            e.Gpu.Mipmaps = 1;
+            Rl.GenTextureMipmaps(ref e.Gpu);
+            e.MipLevels = e.Gpu.Mipmaps;
+            e.HasMips = true;
+        }
+        // raylib picks a filter that reads the mipmap levels only while the count is above 1.
+        e.Gpu.Mipmaps = mipmapped ? e.MipLevels : 1;
+        Rl.SetTextureFilter(e.Gpu, sampling switch
+        {
+            TextureFiltering.Point => Raylib_cs.TextureFilter.Point,
+            // With mipmaps raylib's bilinear reads one level per pixel (LINEAR_MIPMAP_NEAREST).
+            TextureFiltering.Bilinear or TextureFiltering.Mipmapped => Raylib_cs.TextureFilter.Bilinear,
+            _ => Raylib_cs.TextureFilter.Trilinear,
+        });
+        var anisotropic = sampling == TextureFiltering.Anisotropic;
+        if (anisotropic != e.Anisotropic)
+        {
+            Rlgl.TextureParameters(e.Gpu.Id, Rlgl.TEXTURE_FILTER_ANISOTROPIC, anisotropic ? Anisotropy : 1);
+            e.Anisotropic = anisotropic;
+        }
         Rl.SetTextureWrap(e.Gpu, texture.wrapMode == TextureWrapMode.Clamp ? Raylib_cs.TextureWrap.Clamp : Raylib_cs.TextureWrap.Repeat);
+        e.Sampling = sampling;
         e.Filter = texture.filterMode;
         e.Wrap = texture.wrapMode;
     }

@@ -4,6 +4,7 @@ namespace Ridgeline.Engine.Raylib;
 internal static partial class GlInfo
 {
     private const uint GlRenderer = 0x1F01;
+    private const uint GlMaxAnisotropy = 0x84FF;
 
     /// <summary>
     /// Whether GL will most likely be a software rasteriser, judged before any window exists
@@ -38,6 +39,27 @@ internal static partial class GlInfo
         }
     }
 
+    /// <summary>
+    /// The largest texture anisotropy the GL offers once a context is current (Linux only), or 0
+    /// when it offers none: raylib itself would log a warning on every texture asking for it.
+    /// </summary>
+    public static unsafe float MaxAnisotropy()
+    {
+        if (!OperatingSystem.IsLinux()) return 0f;
+        try
+        {
+            var value = 0f;
+            for (var i = 0; i < 8 && glGetError() != 0; i++) { }
+            glGetFloatv(GlMaxAnisotropy, &value);
+            // Without the extension the query only raises an error, which is cleared here.
+            return glGetError() == 0 ? value : 0f;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return 0f;
+        }
+    }
+
     public static bool IsSoftware(string? renderer) =>
         renderer is not null && (renderer.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase)
             || renderer.Contains("softpipe", StringComparison.OrdinalIgnoreCase)
@@ -45,4 +67,10 @@ internal static partial class GlInfo
 
     [LibraryImport("libGL.so.1")]
     private static partial IntPtr glGetString(uint name);
+
+    [LibraryImport("libGL.so.1")]
+    private static unsafe partial void glGetFloatv(uint name, float* value);
+
+    [LibraryImport("libGL.so.1")]
+    private static partial uint glGetError();
 }

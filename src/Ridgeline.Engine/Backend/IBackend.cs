@@ -20,11 +20,16 @@ public interface IBackend
     /// <summary>Draws the frame: 3D from the active camera, UI canvases, the recorded GUI calls, overlays.</summary>
     void Render();
 
-    /// <summary>Applies a resolution or full-screen change asked for by game code.</summary>
+    /// <summary>
+    /// Applies a resolution or full-screen change asked for by game code: full screen covers the
+    /// monitor at its resolution; a windowed size of 0 × 0 keeps the window's size, or gives back
+    /// its windowed size when leaving full screen.
+    /// </summary>
     void ApplyDisplay(int width, int height, bool fullScreen);
 
     void SetTargetFrameRate(int fps);
 
+    /// <summary>The resolution of the monitor the window is on.</summary>
     Resolution MonitorResolution { get; }
 
     string GetClipboard();

@@ -39,9 +39,7 @@ public sealed class EngineRuntime : IDisposable
         Debug.OpenFile(options.DataFolder);
         SceneManager.table = scenes;
         Current = this;
-        Screen.pixelWidth = backend.Width;
-        Screen.pixelHeight = backend.Height;
-        Screen.isFullScreen = backend.IsFullScreen;
+        ReadScreen();
         backend.SetTargetFrameRate(Application.targetFrameRate);
         AudioSystem.device = options.Headless ? null : backend.OpenAudio();
         if (!options.Headless && AudioSystem.device is null)
@@ -65,9 +63,7 @@ public sealed class EngineRuntime : IDisposable
         Time.gameClock += Time.frameDelta;
 
         // 1. Input, then UI presses and releases.
-        Screen.pixelWidth = Backend.Width;
-        Screen.pixelHeight = Backend.Height;
-        Screen.isFullScreen = Backend.IsFullScreen;
+        ReadScreen();
         Input.BeginFrame(Backend.ReadInput(), Screen.pixelHeight, raw);
         FrameStarted?.Invoke();
         UI.EventSystem.ProcessFrame();
@@ -117,12 +113,20 @@ public sealed class EngineRuntime : IDisposable
         GUI.EndFrame();
         SceneManager.RunPendingLoad();
         if (Store.IsDirty) SaveStore();
-        if (Screen.requested is var (w, h, full))
+        if (Screen.requested is { } display)
         {
             Screen.requested = null;
-            Backend.ApplyDisplay(w, h, full);
+            Backend.ApplyDisplay(display.Width, display.Height, display.FullScreen);
+            ReadScreen();
         }
         Backend.SetTargetFrameRate(Application.targetFrameRate);
+    }
+
+    private void ReadScreen()
+    {
+        Screen.pixelWidth = Backend.Width;
+        Screen.pixelHeight = Backend.Height;
+        Screen.isFullScreen = Backend.IsFullScreen;
     }
 
     private void SaveStore()

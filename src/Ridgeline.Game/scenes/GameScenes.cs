@@ -9,12 +9,12 @@ public static class GameScenes
 
     public static SceneTable CreateTable() => new SceneTable()
         .Add("StartUp", StartupSceneBuilder.Build)
-        .Add("Menu", () => PlaceholderSceneBuilder.Build("Menu", "The menu opens here soon.", StartUp))
+        .Add("Menu", MenuSceneBuilder.Build)
         .Add("Gameplay", GameplaySceneBuilder.Build);
 
     /// <summary>The same table with the riding test ground as its gameplay scene: the golden ride and the riding benchmark run there.</summary>
     public static SceneTable CreateTestGroundTable() => new SceneTable()
         .Add("StartUp", StartupSceneBuilder.Build)
-        .Add("Menu", () => PlaceholderSceneBuilder.Build("Menu", "The menu opens here soon.", StartUp))
+        .Add("Menu", MenuSceneBuilder.Build)
         .Add("Gameplay", RideTestGroundBuilder.Build);
 }

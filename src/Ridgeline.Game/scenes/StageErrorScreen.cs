@@ -20,15 +20,16 @@ public static class StageErrorScreen
         body.color = new Color(0.9f, 0.91f, 0.94f);
         body.rectTransform.anchoredPosition = new Vector2(0f, 10f);
 
-        var controller = new GameObject("StageError").AddComponent<StartupPlaceholder>();
-        var audioObject = new GameObject("UiAudio");
-        controller.uiAudio = audioObject.AddComponent<AudioSource>();
-        controller.uiAudio.playOnAwake = false;
-        controller.nextScene = GameScenes.Menu;
+        var uiAudio = new GameObject("UiAudio").AddComponent<AudioSource>();
+        uiAudio.playOnAwake = false;
 
         var back = UiFactory.CreateButton(panel.transform, "BackButton", "BACK TO MENU", 300f, 60f, 28f);
         back.rectTransform.Anchor(0.5f, 0f).Pivot(0.5f, 0f);
         back.rectTransform.anchoredPosition = new Vector2(0f, 24f);
-        back.onClick.AddListener(controller.Continue);
+        back.onClick.AddListener(() =>
+        {
+            uiAudio.PlayOneShot(GeneratedSounds.Click);
+            SceneManager.LoadScene(GameScenes.Menu);
+        });
     }
 }

@@ -1,0 +1,130 @@
+namespace Ridgeline.Game;
+
+/// <summary>
+/// The menu's 3D backdrop: an island showroom at dusk. The bikes stand on a round podium by the
+/// water with hills and pines all round, so the slowly circling menu camera finds something to
+/// look at in every direction; the rider stands on a second podium further along the shore.
+/// </summary>
+public static class MenuWorld
+{
+    /// <summary>The bike podium's top centre: where the bike models stand.</summary>
+    public static readonly Vector3 BikeSpot = new(0f, 0.35f, 0f);
+
+    /// <summary>The rider podium's top centre, out of the bike camera's usual view.</summary>
+    public static readonly Vector3 RiderSpot = new(40f, 0.35f, 6f);
+
+    public sealed class Built
+    {
+        public GameObject Water = null!;
+        public GameObject Env = null!;
+        public Transform BikeStand = null!;
+        public Transform RiderStand = null!;
+    }
+
+    private static readonly Color Dusk = new(0.86f, 0.62f, 0.5f);
+
+    public static Built Build()
+    {
+        RenderSettings.fog = true;
+        RenderSettings.fogMode = FogMode.Linear;
+        RenderSettings.fogColor = Dusk;
+        RenderSettings.fogStartDistance = 25f;
+        RenderSettings.fogEndDistance = 150f;
+        RenderSettings.ambientLight = new Color(0.42f, 0.4f, 0.46f);
+        RenderSettings.skybox = new SkySettings
+        {
+            top = new Color(0.16f, 0.24f, 0.48f),
+            horizon = new Color(0.95f, 0.66f, 0.48f),
+            bottom = new Color(0.3f, 0.3f, 0.36f),
+            stars = 0.15f,
+            sunGlow = 0.7f,
+        };
+
+        var sun = new GameObject("Sun").AddComponent<Light>();
+        sun.intensity = 1.15f;
+        sun.color = new Color(1f, 0.86f, 0.7f);
+        sun.transform.rotation = QuaternionUtil.Euler(32f, -40f, 0f);
+
+        var built = new Built();
+        var root = new GameObject("MenuWorld").transform;
+
+        // Water: a sea disc all round the island, its ripples drifting.
+        built.Water = new GameObject("Water");
+        built.Water.transform.SetParent(root, false);
+        var sea = new Material("menu sea") { mainTexture = SceneryTextures.Sea, mainTextureScale = new Vector2(40f, 40f), color = new Color(0.36f, 0.52f, 0.66f) };
+        Prop(built.Water.transform, "Sea", Mesh.Plane, sea, new Vector3(0f, -0.4f, 0f), new Vector3(40f, 1f, 40f));
+        built.Water.AddComponent<TextureDrift>().material = sea;
+
+        // Env: the island, hills, pines, rocks and lamps round the podiums.
+        built.Env = new GameObject("Env");
+        built.Env.transform.SetParent(root, false);
+        var env = built.Env.transform;
+        var sand = new Material("menu sand") { color = new Color(0.78f, 0.68f, 0.5f) };
+        var grass = new Material("menu grass") { color = new Color(0.33f, 0.5f, 0.28f) };
+        var hill = new Material("menu hill") { color = new Color(0.3f, 0.42f, 0.3f) };
+        var props = new Material("menu props");
+        Prop(env, "Shore", Mesh.Cylinder, sand, new Vector3(20f, -0.55f, 3f), new Vector3(90f, 0.2f, 44f));
+        Prop(env, "Lawn", Mesh.Cylinder, grass, new Vector3(20f, -0.38f, 6f), new Vector3(80f, 0.05f, 34f));
+        var rng = new Random(7);
+        for (var i = 0; i < 26; i++)
+        {
+            // A ring of hills well away from the podiums, a little uneven.
+            var a = i * MathF.Tau / 26f + rng.Range(-0.08f, 0.08f);
+            var r = rng.Range(70f, 95f);
+            var h = rng.Range(9f, 22f);
+            Prop(env, "Hill" + i, Mesh.Sphere, hill, new Vector3(20f + MathF.Cos(a) * r, -h * 0.35f, MathF.Sin(a) * r), new Vector3(rng.Range(28f, 44f), h, rng.Range(22f, 34f)));
+        }
+        var pine = SceneryShapes.Conifer(new Color(0.16f, 0.34f, 0.2f), new Color(0.35f, 0.24f, 0.15f));
+        var leafy = SceneryShapes.BroadleafTree(new Color(0.26f, 0.46f, 0.22f), new Color(0.38f, 0.26f, 0.16f));
+        for (var i = 0; i < 34; i++)
+        {
+            var a = i * MathF.Tau / 34f + rng.Range(-0.05f, 0.05f);
+            var r = rng.Range(14f, 30f);
+            var at = new Vector3(20f + MathF.Cos(a) * r * 2.2f, -0.4f, 6f + MathF.Sin(a) * r);
+            // Keep the bike podium's near view open toward the sea.
+            if (Vector3.Distance(at, BikeSpot) < 9f || Vector3.Distance(at, RiderSpot) < 7f) continue;
+            var tree = Prop(env, "Tree" + i, i % 3 == 0 ? leafy : pine, props, at, Vector3.One * rng.Range(0.7f, 1.2f));
+            tree.transform.rotation = QuaternionUtil.Euler(0f, rng.Range(0f, 360f), 0f);
+        }
+        for (var i = 0; i < 12; i++)
+        {
+            var a = i * MathF.Tau / 12f;
+            var at = BikeSpot + new Vector3(MathF.Cos(a) * rng.Range(6f, 8f), -0.6f, MathF.Sin(a) * rng.Range(6f, 8f));
+            var rock = Prop(env, "Rock" + i, SceneryShapes.Rock(40 + i, new Color(0.5f, 0.48f, 0.46f)), props, at, Vector3.One * rng.Range(0.8f, 1.8f));
+            rock.transform.rotation = QuaternionUtil.Euler(0f, rng.Range(0f, 360f), 0f);
+        }
+
+        built.BikeStand = Podium(root, "BikePodium", BikeSpot, 1.7f, new Color(0.98f, 0.62f, 0.16f));
+        built.RiderStand = Podium(root, "RiderPodium", RiderSpot, 1.2f, new Color(0.3f, 0.66f, 1f));
+        return built;
+    }
+
+    /// <summary>A round stage with a glowing rim; returns the point on its top where a model stands.</summary>
+    private static Transform Podium(Transform root, string name, Vector3 top, float radius, Color glow)
+    {
+        var stand = new GameObject(name).transform;
+        stand.SetParent(root, false);
+        stand.position = top;
+        var body = new Material(name + " body") { color = new Color(0.16f, 0.17f, 0.2f) };
+        var deck = new Material(name + " deck") { color = new Color(0.3f, 0.31f, 0.35f) };
+        var rim = new Material(name + " rim") { color = glow, emission = glow * 0.8f };
+        Prop(stand, "Base", Mesh.Cylinder, body, new Vector3(0f, -0.5f, 0f), new Vector3(radius * 2.2f, 0.3f, radius * 2.2f));
+        Prop(stand, "Rim", Mesh.Cylinder, rim, new Vector3(0f, -0.16f, 0f), new Vector3(radius * 2.06f, 0.05f, radius * 2.06f));
+        Prop(stand, "Deck", Mesh.Cylinder, deck, new Vector3(0f, -0.1f, 0f), new Vector3(radius * 2f, 0.1f, radius * 2f));
+        var spot = new GameObject("ModelSpot").transform;
+        spot.SetParent(stand, false);
+        return spot;
+    }
+
+    private static GameObject Prop(Transform parent, string name, Mesh mesh, Material material, Vector3 position, Vector3 scale)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(parent, false);
+        go.transform.position = position;
+        go.transform.localScale = scale;
+        var r = go.AddComponent<MeshRenderer>();
+        r.mesh = mesh;
+        r.sharedMaterial = material;
+        return go;
+    }
+}

@@ -1,0 +1,161 @@
+using Ridgeline.Engine.Headless;
+using Ridgeline.Engine.UI;
+using Ridgeline.Game.Tests.Ads;
+using Ridgeline.Game.Tests.StageRun;
+
+namespace Ridgeline.Game.Tests.MenuScene;
+
+/// <summary>The real start-up and menu scenes, driven through their controls as a player would.</summary>
+[Collection("game")]
+public sealed class MenuSceneTests
+{
+    private static bool Shown(string name) => GameObject.Find(name).Exists();
+
+    private static bool Open(string tile) => GameObject.Find(tile)!.GetComponent<Button>()!.interactable;
+
+    private static string[] Logged() => AnalyticsSdk.Client.LoggedEvents.Select(e => e.Name).ToArray();
+
+    /// <summary>From the privacy notice of a new installation to the menu.</summary>
+    private static void ThroughStartUp(HeadlessHost host, bool privacy)
+    {
+        host.Step(2);
+        Assert.Equal(privacy, Shown("PrivacyPanel"));
+        if (privacy)
+        {
+            host.Click("AcceptButton");
+            host.RunSeconds(2.1f);
+        }
+        else
+        {
+            Assert.False(Shown("TapButton"));
+            host.RunSeconds(4.1f);
+        }
+        host.Click("TapButton");
+        host.Step(2);
+        Assert.Equal(GameScenes.Menu, host.ActiveScene.buildIndex);
+    }
+
+    [Fact]
+    public void A_new_installation_asks_about_privacy_and_welcomes_once_with_only_stage_one_open()
+    {
+        using var host = GameHost.Start(offline: true);
+        ThroughStartUp(host, privacy: true);
+        Assert.True(Shown("WelcomePanel"));
+        Assert.Equal(1, host.Store.GetInt("Welcome"));
+        Assert.Equal(1, host.Store.GetInt("FirstTimeGameOpening"));
+        Assert.Equal(1f, host.Store.GetFloat("AS"));
+        host.Click("WelcomeOkButton");
+        Assert.False(Shown("WelcomePanel"));
+
+        host.Click("PlayButton");
+        Assert.True(Shown("ForestButton"));
+        host.Click("WaterTile");
+        host.Click("NextButton");
+        Assert.True(Open("WaterStage1"));
+        Assert.False(Open("WaterStage2"));
+        Assert.True(Shown("Locked"));
+
+        // The next launch goes straight through to a menu without either notice.
+        CrossSceneState.ResetAll();
+        host.Restart();
+        ThroughStartUp(host, privacy: false);
+        Assert.False(Shown("WelcomePanel"));
+    }
+
+    [Fact]
+    public void Finishing_water_stage_one_and_pressing_next_lands_on_the_water_list_with_stage_two_open()
+    {
+        using var host = GameHost.Start(offline: true, firstScene: GameScenes.Menu);
+        host.Step(2);
+        host.Click("WelcomeOkButton");
+        host.Click("PlayButton");
+        host.Click("WaterTile");
+        host.Click("NextButton");
+        host.Click("WaterStage1");
+        host.Step(3);
+        Assert.Equal(GameScenes.Gameplay, host.ActiveScene.buildIndex);
+        Assert.Equal(1, MenuManager.CheckStage);
+        Assert.Equal(1, host.Store.GetInt("Level"));
+
+        host.Finish();
+        host.Click("CompleteNextButton");
+        host.Step(3);
+        Assert.Equal(GameScenes.Menu, host.ActiveScene.buildIndex);
+        Assert.False(Shown("MenuPanel"));
+        Assert.True(Shown("WaterSection"));
+        Assert.True(Open("WaterStage2"));
+        Assert.False(Open("WaterStage3"));
+        Assert.NotEqual("--.--", GameObject.Find("WaterStage1")!.transform.Find("Open/TimePill/BestTime")!.GetComponent<Text>()!.text);
+
+        var events = Logged();
+        string[] expected = ["Mode1LevelSelectionPanel", "Mode1LevelSelect1", "Mode1LevelStart1", "Mode1LevelLevelComplete1"];
+        Assert.Equal(expected, events.Where(expected.Contains).Distinct().ToArray());
+        Assert.Equal(2, events.Count(e => e == "Mode1LevelSelectionPanel"));
+    }
+
+    [Fact]
+    public void A_paint_bought_and_chosen_in_the_garage_is_the_paint_of_the_bike_in_the_ride()
+    {
+        using var host = GameHost.Start(offline: true, firstScene: GameScenes.Menu);
+        host.Store.SetInt("Coins", 60);
+        host.Step(2);
+        host.Click("WelcomeOkButton");
+        host.Click("BikesButton");
+        host.Click("CustomizeBikeButton");
+        Assert.True(Shown("TrialBikeCanvas"));
+        host.Click("ColorLock3"); // pink, 60 coins
+        Assert.Equal(0, host.Store.GetInt("Coins"));
+        Assert.Equal(1, host.Store.GetInt("Color3"));
+        Assert.Equal("0", GameObject.Find("TotalCoins")!.GetComponent<Text>()!.text);
+        host.Click("ColorPINK");
+        host.Click("PaintPlayButton");
+        host.Click("WaterTile");
+        host.Click("NextButton");
+        host.Click("WaterStage1");
+        host.Step(3);
+
+        var pink = GaragePaints.For(1)[4];
+        var bike = GameObject.FindObjectsOfType<Motorcycle_Controller>().Single();
+        var painted = bike.transform.root.GetComponentsInChildren<MeshRenderer>().Where(r => r.sharedMaterial == BikeMaterials.Paint(1)).ToArray();
+        Assert.NotEmpty(painted);
+        Assert.Same(pink, BikeMaterials.Paint(1).mainTexture);
+        Assert.Same(pink, BikeMaterials.Paint(1).GetTexture("_EmissionMap"));
+    }
+
+    [Fact]
+    public void The_menu_free_coins_button_pays_fifty_only_for_a_video_watched_to_the_end()
+    {
+        using var kit = new AdsTestKit(scene: MenuSceneBuilder.Build);
+        var ads = kit.StartAds();
+        kit.Host.Click("WelcomeOkButton");
+
+        kit.Host.Click("FreeCoinsButton");
+        kit.Host.RunSeconds(4.1f);
+        kit.Host.Click("FullScreenAdClose");
+        kit.Settle(ads);
+        Assert.Equal(0, kit.Host.Store.GetInt("Coins"));
+
+        kit.Host.Click("FreeCoinsButton");
+        kit.Host.RunSeconds(3.05f + 15.1f);
+        kit.Settle(ads);
+        kit.Host.Click("FullScreenAdClose");
+        kit.Settle(ads);
+        Assert.Equal(50, kit.Host.Store.GetInt("Coins"));
+        Assert.Equal("50", GameObject.Find("TotalCoins")!.GetComponent<Text>()!.text);
+    }
+
+    [Fact]
+    public void Escape_asks_before_quitting_and_only_the_quit_button_quits()
+    {
+        using var host = GameHost.Start(offline: true, firstScene: GameScenes.Menu);
+        host.Step(2);
+        host.TapKey(KeyCode.Escape);
+        Assert.True(Shown("ExitPermissionPanel"));
+        Assert.False(Application.IsQuitRequested);
+        host.Click("ExitNoButton");
+        Assert.False(Shown("ExitPermissionPanel"));
+        host.TapKey(KeyCode.Escape);
+        host.Click("ExitYesButton");
+        Assert.True(Application.IsQuitRequested);
+    }
+}
