@@ -90,8 +90,8 @@ public class ChangeBikeColors : Behaviour
         foreach (var property in new[] { "_MainTex", "_EmissionMap" })
             for (var i = 0; i < 4; i++)
             {
-                // A short texture list leaves that bike as it was rather than blanking its paint.
-                if (materials[i] is { } m && k < textures[i].Length) m.SetTexture(property, textures[i][k]);
+                // A short or gappy texture list leaves that bike as it was rather than blanking its paint.
+                if (materials[i] is { } m && k < textures[i].Length && textures[i][k] is { } paint) m.SetTexture(property, paint);
             }
     }
 

@@ -111,7 +111,11 @@ public class ChangeBikerCloths : Behaviour
 
     public void PlayCashSound() => StartCoroutine(ChangeBikeColors.CashSound(CashCutterCoundObject));
 
-    private static void Wear(Material? suit, Texture2D? outfit) => suit?.SetTexture("_MainTex", outfit);
+    /// <summary>An outfit the scene left unset is skipped rather than stripping the suit bare.</summary>
+    private static void Wear(Material? suit, Texture2D? outfit)
+    {
+        if (outfit is not null) suit?.SetTexture("_MainTex", outfit);
+    }
 
     /// <summary>Only the hidden lock button keeps an outfit from being paid for twice.</summary>
     private void Buy(int price, string key, GameObject?[] locks, int lockButton)

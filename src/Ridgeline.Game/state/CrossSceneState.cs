@@ -42,6 +42,8 @@ public static class CrossSceneState
     public static void ResetAll()
     {
         foreach (var (field, initial) in initialValues) field.SetValue(null, initial);
+        // The garage's choices live in the shared materials for the process; a fresh start has none.
+        BikeMaterials.RestoreSetUp();
     }
 
     // Runs when the game assembly loads, before any game code can change a static.

@@ -137,5 +137,10 @@ internal sealed class GarageScene : IDisposable
         return go;
     }
 
-    public void Dispose() => Host.Dispose();
+    /// <summary>Ends the game and leaves the shared materials as a new process would find them, for the tests that follow.</summary>
+    public void Dispose()
+    {
+        Host.Dispose();
+        BikeMaterials.RestoreSetUp();
+    }
 }

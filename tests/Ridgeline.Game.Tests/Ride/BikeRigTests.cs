@@ -68,7 +68,7 @@ public sealed class BikeRigTests
 
         Assert.Same(first[0].Paint, first[1].Paint);
         Assert.NotSame(first[0].Paint, first[2].Paint);
-        Assert.NotEqual(first[0].Paint.color, first[2].Paint.color);
+        Assert.NotEqual(first[0].Paint.mainTexture!.GetPixel(0, 0), first[2].Paint.mainTexture!.GetPixel(0, 0));
         Assert.Contains(first[0].Body.GetComponentsInChildren<MeshRenderer>(), r => r.sharedMaterial == first[0].Paint);
         var riderMaterials = first.SelectMany(r => r.Rider.GetComponentsInChildren<MeshRenderer>()).Select(r => r.sharedMaterial).ToHashSet();
         Assert.Contains(BikeMaterials.RiderSuit, riderMaterials);

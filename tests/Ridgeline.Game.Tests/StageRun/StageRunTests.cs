@@ -249,7 +249,9 @@ public sealed class StageCompletionTests
         gm.Next();
         host.Step(2);
         Assert.Equal(GameScenes.Menu, host.ActiveScene.buildIndex);
-        Assert.True(GameManager.isNext);
+        // The menu took the flag: it opened on the stage list and cleared it.
+        Assert.True(host.Shown(host.FindAny("Stages")));
+        Assert.False(GameManager.isNext);
         RideShortcut.Apply(StageMode.Water, 1, 1);
         SceneManager.LoadScene(GameScenes.Gameplay);
         host.Step(3);

@@ -46,12 +46,12 @@ public static class MenuSceneBuilder
         foreach (var section in ui.Sections) section.SetActive(false);
 
         var menuCamera = GarageCamera("MenuCamera", bikeFocus, ui.PaintCard, 0f,
-            from: new Vector3(-3.4f, 1.5f, -4.4f), distance: 4.4f, minDistance: 2.8f, maxDistance: 6f, yOffset: 0f, aimLeft: 1.1f);
+            from: new Vector3(-3.4f, 1.5f, -4.4f), distance: 5.6f, minDistance: 3.4f, maxDistance: 7.5f, yOffset: 0f, aimLeft: 1.1f);
         var manCamera = GarageCamera("ManCamera", riderFocus, ui.ManCard, 1f,
-            from: new Vector3(-1.2f, 0.5f, -3.4f), distance: 3.4f, minDistance: 2.2f, maxDistance: 4.6f, yOffset: 0f, aimLeft: 0.9f);
+            from: new Vector3(-1.5f, 0.6f, -4.3f), distance: 4.2f, minDistance: 2.4f, maxDistance: 5.4f, yOffset: 0f, aimLeft: 1.1f);
 
         var music = new GameObject("MenuSound").AddComponent<AudioSource>();
-        // music.clip = MenuMusic.Clip;
+        music.clip = MenuMusic.Clip;
         music.loop = true;
         music.playOnAwake = true;
         music.volume = 0.2f;

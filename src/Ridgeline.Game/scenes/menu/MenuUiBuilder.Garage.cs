@@ -144,7 +144,7 @@ public static partial class MenuUiBuilder
         ui.ManCanvas = shop.gameObject;
         ui.ManDrag = DragSurface(shop.transform, "ManDragArea");
 
-        var card = Card(shop.transform, "ManCard", "RIDER OUTFITS", HeaderPurple, 440f, 470f, 36f);
+        var card = Card(shop.transform, "ManCard", "RIDER OUTFITS", HeaderPurple, 440f, 520f, 36f);
         Left(card.GetComponent<RectTransform>()!, 36f, 110f);
         ui.ManCard = card.gameObject;
         ui.HelmetTab = ActionButton(card, "HelmetTabButton", "HELMET", Blue, 190f, 56f, 24f);
@@ -155,9 +155,9 @@ public static partial class MenuUiBuilder
         ui.HelmetWaleKeKaprey = OutfitRow(card, "HelmetWaleKeKaprey", "HelmetWardi", ui.HelmetOutfits, ui.HelmetWardiyanLock, GarageOutfits.For(true));
         ui.SadeyBandeyKeKaprey = OutfitRow(card, "SadeyBandeyKeKaprey", "Wardi", ui.BareOutfits, ui.SadiyanWardiyanLock, GarageOutfits.For(false));
         var note = Label(card, "Note", "The rider wears the chosen outfit on every ride", 18f, Muted, width: 400f, height: 26f, bold: false);
-        note.rectTransform.Below(0f, 330f);
+        note.rectTransform.Below(0f, 376f);
         ui.ManBack = ActionButton(card, "ManBackButton", "BACK", Neutral, 200f, 64f);
-        ui.ManBack.rectTransform.Below(0f, 380f);
+        ui.ManBack.rectTransform.Below(0f, 428f);
         DragHint(shop.transform);
     }
 
@@ -168,7 +168,7 @@ public static partial class MenuUiBuilder
         for (var i = 0; i < 5; i++)
         {
             var x = i < 3 ? (i - 1) * 120f : (i - 3.5f) * 120f;
-            var y = i < 3 ? 0f : 100f;
+            var y = i < 3 ? 0f : 104f;
             var swatch = UiFactory.CreateImage(row.transform, prefix + (i + 1), Color.white, 96f, 92f, art[i]);
             swatch.cornerRadius = 16f;
             swatch.rectTransform.Below(x, y);
@@ -192,11 +192,11 @@ public static partial class MenuUiBuilder
         var b = cover.gameObject.AddComponent<Button>();
         b.targetGraphic = cover;
         var padlock = Picture(cover.transform, "Lock", Color.white, 30f, 30f, MenuArt.Lock);
-        padlock.rectTransform.anchoredPosition = new Vector2(0f, 16f);
+        padlock.rectTransform.anchoredPosition = new Vector2(0f, 22f);
         var coin = CoinIcon(cover.transform, "Coin", 22f);
-        coin.rectTransform.anchoredPosition = new Vector2(-26f, -18f);
+        coin.rectTransform.anchoredPosition = new Vector2(-26f, -8f);
         var text = Label(cover.transform, "Price", price.ToString(CultureInfo.InvariantCulture), 20f, Gold, TextAnchor.MiddleLeft, 60f, 26f);
-        text.rectTransform.anchoredPosition = new Vector2(16f, -18f);
+        text.rectTransform.anchoredPosition = new Vector2(16f, -8f);
         return b;
     }
 

@@ -11,12 +11,12 @@ public static partial class MenuUiBuilder
         ui.QualityPanel = panel;
 
         Row(card, "Graphics", "GRAPHICS", 104f);
-        ui.QualityLeft = SmallRound(card, "LowerQualityButton", "◀", new Vector2(80f, 104f));
-        var plate = Picture(card, "QualityPlate", new Color(0f, 0f, 0f, 0.3f), 180f, 50f, cornerRadius: 12f);
-        plate.rectTransform.Below(180f - 10f, 100f);
-        ui.QualityText = Label(plate.transform, "QualityText", "High", 28f, Gold, width: 180f, height: 50f);
+        ui.QualityLeft = SmallRound(card, "LowerQualityButton", "◀", new Vector2(40f, 104f));
+        var plate = Picture(card, "QualityPlate", new Color(0f, 0f, 0f, 0.3f), 150f, 50f, cornerRadius: 12f);
+        plate.rectTransform.Below(150f, 100f);
+        ui.QualityText = Label(plate.transform, "QualityText", "High", 28f, Gold, width: 150f, height: 50f);
         ui.QualityText.rectTransform.Stretch();
-        ui.QualityRight = SmallRound(card, "HigherQualityButton", "▶", new Vector2(280f, 104f));
+        ui.QualityRight = SmallRound(card, "HigherQualityButton", "▶", new Vector2(260f, 104f));
 
         Row(card, "Music", "MUSIC", 184f);
         ui.AudioSlider = UiFactory.CreateSlider(card, "AudioSlider", 0f, 1f, 0.2f, 300f, 36f);

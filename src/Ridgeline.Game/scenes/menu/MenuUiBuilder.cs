@@ -167,13 +167,13 @@ public static partial class MenuUiBuilder
         }
         (ui.RateUs, ui.Share, ui.MoreGames, ui.Privacy, ui.Quit) = (made[0], made[1], made[2], made[3], made[4]);
 
-        var tip = HudPill(root, "TipPill", 700f, 48f);
+        var tip = HudPill(root, "TipPill", 700f, 58f);
         tip.rectTransform.Anchor(1f, 0f).Pivot(1f, 0f);
         tip.rectTransform.anchoredPosition = new Vector2(-24f, 22f);
         var tipHead = Label(tip.transform, "TipHead", "TIP", 20f, Gold, width: 60f, height: 40f);
         tipHead.rectTransform.Anchor(0f, 0.5f).Pivot(0f, 0.5f);
         tipHead.rectTransform.anchoredPosition = new Vector2(14f, 0f);
-        ui.TipsText = Label(tip.transform, "TipsText", "", 18f, SoftWhite, TextAnchor.MiddleLeft, 610f, 44f, bold: false);
+        ui.TipsText = Label(tip.transform, "TipsText", "", 17f, SoftWhite, TextAnchor.MiddleLeft, 610f, 54f, bold: false);
         ui.TipsText.rectTransform.Anchor(0f, 0.5f).Pivot(0f, 0.5f);
         ui.TipsText.rectTransform.anchoredPosition = new Vector2(76f, 0f);
     }
