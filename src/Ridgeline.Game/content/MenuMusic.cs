@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Ridgeline.Game;
 
 /// <summary>
@@ -32,7 +34,7 @@ public static class MenuMusic
     // The tune per bar as (eighth, MIDI note, eighths held).
     private static readonly (int at, int note, int hold)[][] Tune =
     [
-        [(0, 76, 2), (2, 74, 1), (3, 72, 1), (4, 74, 2), (6, 76, 2)],
+        [(0, 76, 2), (2, 79, 1), (3, 76, 1), (4, 74, 2), (6, 72, 2)],
         [(0, 74, 3), (3, 71, 1), (4, 67, 4)],
         [(0, 72, 2), (2, 76, 2), (4, 81, 3), (7, 79, 1)],
         [(0, 77, 2), (2, 76, 1), (3, 74, 1), (4, 72, 4)],
@@ -62,6 +64,7 @@ public static class MenuMusic
 
     private static readonly float[] Sine = Table(1f);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static AudioClip Make()
     {
         var mix = new float[Length];
@@ -79,11 +82,11 @@ public static class MenuMusic
             {
                 var from = start + at * Eighth;
                 var held = hold * Eighth - Eighth / 4;
-                AddPluck(mix, from, held, Step(note), 0.2f, bell, 2.4f);
-                AddPluck(mix, Wrap(from + EchoDelay), held, Step(note), 0.2f * EchoLevel, bell, 2.4f);
+                AddPluck(mix, from, held, Step(note), 0.22f, bell, 2.4f);
+                AddPluck(mix, Wrap(from + EchoDelay), held, Step(note), 0.22f * EchoLevel, bell, 2.4f);
             }
             foreach (var (at, interval, hold) in BassLine)
-                AddPluck(mix, start + at * Eighth, hold * Eighth - Eighth / 3, Step(Roots[b] + interval), 0.26f, low, 3.5f);
+                AddPluck(mix, start + at * Eighth, hold * Eighth - Eighth / 3, Step(Roots[b] + interval), 0.22f, low, 3.5f);
             for (var beat = 0; beat < 4; beat++)
             {
                 var on = start + beat * 2 * Eighth;
@@ -109,8 +112,8 @@ public static class MenuMusic
         // Slightly detuned pairs make the chord shimmer rather than stand still.
         foreach (var note in notes)
         {
-            AddPad(sound, Step(note) * 1.0015f, 0.055f, wave);
-            AddPad(sound, Step(note) * 0.9985f, 0.055f, wave);
+            AddPad(sound, Step(note) * 1.0015f, 0.045f, wave);
+            AddPad(sound, Step(note) * 0.9985f, 0.045f, wave);
         }
         return sound;
     }
@@ -129,18 +132,22 @@ public static class MenuMusic
     /// <paramref name="count"/> samples of a wave table added from <paramref name="at"/> on,
     /// its level moving in a straight line; the position and phase carry on for the next piece.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Tone(float[] sound, ref int at, ref float phase, int count, float step, float[] wave, float from, float to)
     {
         var slope = (to - from) / count;
+        var (i, p) = (at, phase);
         for (var t = 0; t < count; t++)
         {
-            sound[at++] += (from + slope * t) * Read(wave, phase);
-            phase += step;
-            if (phase >= 1f) phase -= 1f;
+            sound[i++] += (from + slope * t) * Read(wave, p);
+            p += step;
+            if (p >= 1f) p -= 1f;
         }
+        (at, phase) = (i, p);
     }
 
     /// <summary>A plucked note: a quick attack, a decay of <paramref name="fall"/> e-folds a second, a short release.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void AddPluck(float[] mix, int start, int hold, float step, float level, float[] wave, float fall)
     {
         var decay = MathF.Exp(-fall / Rate);
@@ -159,9 +166,10 @@ public static class MenuMusic
     }
 
     /// <summary>A soft kick sweeping down from 110 Hz to 48 Hz.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void AddKick(float[] mix, int start)
     {
-        float gain = 0.38f, sweep = 62f, phase = 0f;
+        float gain = 0.3f, sweep = 62f, phase = 0f;
         float fade = MathF.Exp(-9f / Rate), settle = MathF.Exp(-28f / Rate);
         for (var t = 0; t < Rate * 3 / 4; t++)
         {
@@ -174,6 +182,7 @@ public static class MenuMusic
     }
 
     /// <summary>A brushed snare: a burst of noise over a low tone.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void AddSnare(float[] mix, int start)
     {
         float gain = 1f, phase = 0f, fade = MathF.Exp(-16f / Rate);
@@ -188,6 +197,7 @@ public static class MenuMusic
     }
 
     /// <summary>A closed hat: differenced noise, which is bright, dying in a tenth of a second.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void AddHat(float[] mix, int start, float level)
     {
         var fade = MathF.Exp(-55f / Rate);
@@ -199,6 +209,7 @@ public static class MenuMusic
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static int Wrap(int i) => i < Length ? i : i - Length;
 
     private static float Step(int midi) => 440f * MathF.Pow(2f, (midi - 69) / 12f) / Rate;
@@ -214,6 +225,7 @@ public static class MenuMusic
     }
 
     /// <summary>The wave table at a phase in cycles (0..1), blended between entries.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static float Read(float[] table, float phase)
     {
         var x = phase * TableSize;
@@ -221,6 +233,7 @@ public static class MenuMusic
         return table[k] + (table[k + 1] - table[k]) * (x - k);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static float Noise(int i)
     {
         var h = (uint)i * 747796405u + 2891336453u;

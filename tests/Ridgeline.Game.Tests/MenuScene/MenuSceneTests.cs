@@ -158,4 +158,45 @@ public sealed class MenuSceneTests
         host.Click("ExitYesButton");
         Assert.True(Application.IsQuitRequested);
     }
+
+    [Fact]
+    public void The_keyboard_alone_reaches_a_ride_from_a_new_menu()
+    {
+        using var host = GameHost.Start(offline: true, firstScene: GameScenes.Menu);
+        host.Step(2);
+        host.TapKey(KeyCode.Return); // the welcome card's button, the only one a click could reach
+        Assert.False(Shown("WelcomePanel"));
+        host.TapKey(KeyCode.Return); // PLAY, the main menu's largest button
+        Assert.True(Shown("WorldSelectinoPanel"));
+        host.TapKey(KeyCode.Return); // the water tile
+        Assert.Equal(0, host.Store.GetInt("World"));
+        var keys = GameObject.FindObjectOfType<MenuKeys>()!;
+        Assert.Equal("WaterTile", keys.Focused?.name);
+        host.TapKey(KeyCode.DownArrow);
+        Assert.Equal("ModesBackButton", keys.Focused?.name);
+        host.TapKey(KeyCode.RightArrow);
+        Assert.Equal("NextButton", keys.Focused?.name);
+        host.TapKey(KeyCode.Return);
+        Assert.True(Shown("WaterSection"));
+        host.TapKey(KeyCode.Return); // the one open stage
+        host.Step(3);
+        Assert.Equal(GameScenes.Gameplay, host.ActiveScene.buildIndex);
+        Assert.Equal(1, MenuManager.CheckStage);
+    }
+
+    [Fact]
+    public void Backspace_closes_the_open_notice_before_anything_under_it()
+    {
+        using var host = GameHost.Start(offline: true, firstScene: GameScenes.Menu);
+        host.Step(2);
+        host.Click("WelcomeOkButton");
+        host.Click("SettingsButton");
+        host.Click("SettingsPrivacyButton");
+        Assert.True(Shown("PrivacyPanel"));
+        host.TapKey(KeyCode.Backspace);
+        Assert.False(Shown("PrivacyPanel"));
+        Assert.True(Shown("QualityPanel"));
+        host.TapKey(KeyCode.Backspace);
+        Assert.False(Shown("QualityPanel"));
+    }
 }
