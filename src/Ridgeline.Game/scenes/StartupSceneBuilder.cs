@@ -9,9 +9,18 @@ namespace Ridgeline.Game;
 /// </summary>
 public static class StartupSceneBuilder
 {
+    private static int prewarmed;
+
     public static void Build()
     {
         EnsureFullScreenKey();
+        // The stage backdrops take a few hundred milliseconds to make; do it while the splash shows.
+        if (Interlocked.Exchange(ref prewarmed, 1) == 0)
+            _ = Task.Run(() =>
+            {
+                try { Sceneries.Prewarm(); }
+                catch (Exception e) { Debug.LogWarning("Making the stage backdrops ahead failed: " + e.Message); }
+            });
         var canvas = UiFactory.CreateCanvas("StartUpCanvas").transform;
 
         var loading = UiFactory.CreateImage(canvas, "LoadingPanel", Color.white, 1280f, 720f, MenuArt.Splash);

@@ -206,7 +206,7 @@ public static partial class MenuUiBuilder
 
         if (stage > 1)
         {
-            var locked = UiFactory.CreateImage(face.transform, "Locked", new Color(0.05f, 0.06f, 0.09f, 0.8f));
+            var locked = UiFactory.CreateImage(face.transform, "Locked", new Color(0.07f, 0.08f, 0.11f, 0.95f));
             locked.rectTransform.Stretch();
             locked.cornerRadius = 20f;
             locked.raycastTarget = false;
