@@ -120,6 +120,8 @@ public static class GameplaySceneBuilder
 
         ui.StageTitle.text = StageTitle(pick.mode, pick.number, built.Data.Name);
         WireControls(ui, manager, framed.Controller, tutorials[framed.BikeNumber - 1]);
+        // The panels click; the riding controls stay quiet, they are held, not pressed.
+        ClickSounds.Attach(GameObject.Find("PanelCanvas")!);
         var keys = manager.gameObject.AddComponent<RideKeys>();
         keys.manager = manager;
         keys.startPanel = ui.StartPanel;

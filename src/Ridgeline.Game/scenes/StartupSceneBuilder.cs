@@ -86,6 +86,7 @@ public static class StartupSceneBuilder
         tap.onClick.AddListener(controller.LoadGameOnTap);
         policy.onClick.AddListener(controller.PrivacyLink);
         accept.onClick.AddListener(controller.LoadGameFromButton);
+        ClickSounds.Attach(canvas.gameObject);
         var keys = controller.gameObject.AddComponent<StartupKeys>();
         keys.tap = tap;
         keys.accept = accept;

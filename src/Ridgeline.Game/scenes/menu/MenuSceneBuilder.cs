@@ -124,6 +124,8 @@ public static class MenuSceneBuilder
 
         Wire(ui, menu, menu2, signIn, share, paints, outfits, menuCamera, manCamera);
         FocusFrame();
+        foreach (var canvas in new[] { "MenuCanvas", "TopBarCanvas", "ModalCanvas" })
+            ClickSounds.Attach(GameObject.Find(canvas)!);
     }
 
     /// <summary>The keyboard and gamepad focus, drawn over every screen and notice.</summary>
