@@ -16,7 +16,7 @@ public sealed class MenuSceneTests
     private static string[] Logged() => AnalyticsSdk.Client.LoggedEvents.Select(e => e.Name).ToArray();
 
     /// <summary>From the privacy notice of a new installation to the menu.</summary>
-    private static void ThroughStartUp(HeadlessHost host, bool privacy)
+    private static void ThroughStartUp(HeadlessHost host, bool privacy, bool byKey = false)
     {
         host.Step(2);
         Assert.Equal(privacy, Shown("PrivacyPanel"));
@@ -30,7 +30,8 @@ public sealed class MenuSceneTests
             Assert.False(Shown("TapButton"));
             host.RunSeconds(4.1f);
         }
-        host.Click("TapButton");
+        if (byKey) host.TapKey(KeyCode.Return);
+        else host.Click("TapButton");
         host.Step(2);
         Assert.Equal(GameScenes.Menu, host.ActiveScene.buildIndex);
     }
@@ -55,10 +56,10 @@ public sealed class MenuSceneTests
         Assert.False(Open("WaterStage2"));
         Assert.True(Shown("Locked"));
 
-        // The next launch goes straight through to a menu without either notice.
+        // The next launch goes straight through to a menu without either notice; Enter does for the tap.
         CrossSceneState.ResetAll();
         host.Restart();
-        ThroughStartUp(host, privacy: false);
+        ThroughStartUp(host, privacy: false, byKey: true);
         Assert.False(Shown("WelcomePanel"));
     }
 
