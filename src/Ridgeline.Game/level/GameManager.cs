@@ -264,8 +264,12 @@ public class GameManager : Behaviour
 
         if (BodyTrigger.CheckCompleteOrDie == 2)
         {
-            rideTimeAtCrash = RideTime;
-            StartCoroutine(ShowSaveMe());
+            // A fall after the finish line is part of the win, not a failure of it.
+            if (!BodyTrigger.finish)
+            {
+                rideTimeAtCrash = RideTime;
+                StartCoroutine(ShowSaveMe());
+            }
             BodyTrigger.CheckCompleteOrDie = 0;
         }
         else if (BodyTrigger.CheckCompleteOrDie == 1)

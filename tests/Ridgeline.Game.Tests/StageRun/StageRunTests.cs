@@ -233,6 +233,22 @@ public sealed class StageCompletionTests
     }
 
     [Fact]
+    public void A_crash_after_the_finish_line_leaves_the_win_standing()
+    {
+        using var host = StageRunHost.Start(StageMode.Water, 1);
+        BodyTrigger.finish = true;
+        host.Finish();
+        // The rider tips over against the end wall, or the bike drops off the far end.
+        BodyTrigger.CheckCompleteOrDie = 2;
+        host.RunSeconds(3f);
+        var gm = host.Manager();
+        Assert.True(host.Shown(gm.CompletePanel));
+        Assert.False(host.Shown(gm.SaveMePanel));
+        Assert.False(host.Shown(gm.FailPanel));
+        Assert.Equal(0, BodyTrigger.CheckCompleteOrDie);
+    }
+
+    [Fact]
     public void The_first_win_of_stage_1_shows_its_own_time_as_the_best_and_later_wins_a_better_one()
     {
         using var host = StageRunHost.Start(StageMode.Water, 1);

@@ -98,6 +98,11 @@ public sealed class StageRideTests(ITestOutputHelper output)
         // Every checkpoint lies on the way, in order: each became the one to continue from.
         Assert.Equal(stage.Checkpoints.Count, passed.Count);
         if (stage.Checkpoints.Count > 0) Assert.Same(stage.Checkpoints.MaxBy(c => c.transform.position.X)!.transform, Checkpoint.lastPoint);
+
+        // Whatever speed it crosses the line at, the bike stays on the stage afterwards.
+        run.Host.RunSeconds(8f);
+        var after = run.Rig.Body.position;
+        Assert.True(after.Y > stage.Extent.yMin - 1f && after.X < stage.Extent.xMax + 1f, $"{file}: after the finish the bike went on to {after}");
     }
 
     [Theory]

@@ -23,6 +23,7 @@ public static class StageBuilder
             GroundStrip.Build(g.Name, line, look, groundMaterial).transform.SetParent(parent, true);
         }
         stage.Extent = Bounds(stage.Ground);
+        if (stage.Ground.Count > 0) EndWall(stage.Ground, props, parent);
 
         var start = new GameObject("StartPosition", parent);
         start.transform.position = new Vector3(data.Start, 0f);
@@ -155,6 +156,25 @@ public static class StageBuilder
         go.transform.position = new Vector3(p.At, 0f);
         go.transform.rotation = QuaternionUtil.Euler(0f, 0f, p.Rotation);
         return go;
+    }
+
+    /// <summary>
+    /// A barrier where the furthest ground line ends: a bike still rolling after the finish stops
+    /// against it instead of dropping off the end of the stage into nothing.
+    /// </summary>
+    private static void EndWall(List<Vector2[]> lines, Material material, Transform parent)
+    {
+        var end = lines.Select(l => l[^1]).MaxBy(v => v.X);
+        var go = new GameObject("EndWall", parent) { tag = "Ground" };
+        go.layer = LayerMask.NameToLayer("Ground");
+        go.transform.position = new Vector3(end.X + 0.4f, end.Y + 2.5f, 0f);
+        var box = go.AddComponent<BoxCollider>();
+        box.size = new Vector3(0.8f, 5f, 4f);
+        var m = new MeshBuilder();
+        m.Box(new Vector3(0f, -0.5f, 0f), new Vector3(0.8f, 6f, 5.4f), new Color(0.42f, 0.3f, 0.2f));
+        for (var i = 0; i < 3; i++)
+            m.Box(new Vector3(-0.42f, -1.6f + i * 1.6f, 0f), new Vector3(0.06f, 0.3f, 5.4f), new Color(0.95f, 0.78f, 0.2f));
+        m.ToObject("EndWall mesh", material, go.transform);
     }
 
     /// <summary>A solid block the wheels ride on and the rider crashes into.</summary>
