@@ -158,7 +158,8 @@ public sealed class RaylibBackend : IBackend
     public void ApplyDisplay(int width, int height, bool fullScreen)
     {
         if (shutDown) return;
-        var changed = fullScreen != IsFullScreen;
+        var toggled = fullScreen != IsFullScreen;
+        var changed = toggled;
         SetFullScreen(fullScreen);
         if (!fullScreen && width > 0 && height > 0)
         {
@@ -166,7 +167,8 @@ public sealed class RaylibBackend : IBackend
             var (mw, mh) = (Rl.GetMonitorWidth(m), Rl.GetMonitorHeight(m));
             var w = Math.Max(options.MinWidth, mw > 0 ? Math.Min(width, mw) : width);
             var h = Math.Max(options.MinHeight, mh > 0 ? Math.Min(height, mh) : height);
-            if (w != Rl.GetScreenWidth() || h != Rl.GetScreenHeight())
+            // Just out of full screen raylib still reports the monitor's size, so it is not compared.
+            if (toggled || w != Rl.GetScreenWidth() || h != Rl.GetScreenHeight())
             {
                 Rl.SetWindowSize(w, h);
                 KeepOnMonitor(m, w, h);

@@ -138,8 +138,11 @@ internal sealed unsafe class LitShader : IDisposable
             vec3 n = normalize(fragNormal);
             n = dot(n, v) < 0.0 ? -n : n;
             float diffuse = max(dot(n, -lightDir), 0.0);
-            // A soft Blinn highlight, only where the sun reaches.
-            float highlight = diffuse > 0.0 ? pow(max(dot(n, normalize(v - lightDir)), 0.0), 40.0) * 0.18 : 0.0;
+            // A soft Blinn highlight where the sun reaches: the 32nd power by squaring, which
+            // software GL does far faster than pow.
+            float h = max(dot(n, normalize(v - lightDir)), 0.0);
+            h *= h; h *= h; h *= h; h *= h; h *= h;
+            float highlight = diffuse > 0.0 ? h * 0.18 : 0.0;
             vec3 rgb = albedo.rgb * (ambient * (0.85 + 0.15 * n.y) + lightColor * diffuse) + lightColor * highlight + glow;
         #else
             vec3 rgb = albedo.rgb * fragLight + glow;

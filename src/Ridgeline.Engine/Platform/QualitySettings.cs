@@ -69,7 +69,7 @@ public static class QualitySettings
             TextureFiltering.Mipmapped, ShadingDetail.PixelFog, SkyDetail: 0.55f, MeshDetail: 0.7f),
         new QualityPreset("Medium", RenderScale: 0.8f, DrawDistanceScale: 0.8f, ParticleDensity: 0.7f,
             TextureFiltering.Mipmapped, ShadingDetail.PixelFog, SkyDetail: 0.7f, MeshDetail: 0.85f),
-        new QualityPreset("Good", RenderScale: 0.9f, DrawDistanceScale: 0.9f, ParticleDensity: 0.85f,
+        new QualityPreset("Good", RenderScale: 1f, DrawDistanceScale: 0.9f, ParticleDensity: 0.85f,
             TextureFiltering.Trilinear, ShadingDetail.Pixel, SkyDetail: 0.85f, MeshDetail: 1f),
         new QualityPreset("High", RenderScale: 1f, DrawDistanceScale: 1f, ParticleDensity: 1f,
             TextureFiltering.Anisotropic, ShadingDetail.Pixel, SkyDetail: 1f, MeshDetail: 1.25f),
