@@ -49,7 +49,8 @@ public class RideKeys : Behaviour
         var throttle = Input.GetKeyDown(KeyCode.UpArrow) || Input.GetKeyDown(KeyCode.W) || Input.GetButtonDown(GamepadButton.South);
         if (throttle && Shown(startPanel)) manager.StartPanelOk();
 
-        if (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter))
+        // Once the arrows have put a focus frame on a panel's button, Enter presses that one instead.
+        if ((Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter)) && !FocusKeys.ShowingFocus)
         {
             if (tutorial.Exists() && tutorial.TutorialPanels.Any(Shown)) tutorial.HideTutorialPanels();
             else if (Shown(startPanel)) manager.StartPanelOk();

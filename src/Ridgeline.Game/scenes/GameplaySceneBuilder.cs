@@ -122,6 +122,10 @@ public static class GameplaySceneBuilder
         WireControls(ui, manager, framed.Controller, tutorials[framed.BikeNumber - 1]);
         // The panels click; the riding controls stay quiet, they are held, not pressed.
         ClickSounds.Attach(GameObject.Find("PanelCanvas")!);
+        // The panels' buttons answer the arrows, the d-pad and A once the ride stops for them.
+        var focus = FocusKeys.Build(GameplayUiBuilder.LoadingCanvasOrder - 1);
+        focus.idleWhileShown = ui.GamePnale;
+        focus.confirmPressesDefault = false;
         var keys = manager.gameObject.AddComponent<RideKeys>();
         keys.manager = manager;
         keys.startPanel = ui.StartPanel;

@@ -171,7 +171,7 @@ public sealed class MenuSceneTests
         Assert.True(Shown("WorldSelectinoPanel"));
         host.TapKey(KeyCode.Return); // the water tile
         Assert.Equal(0, host.Store.GetInt("World"));
-        var keys = GameObject.FindObjectOfType<MenuKeys>()!;
+        var keys = GameObject.FindObjectOfType<FocusKeys>()!;
         Assert.Equal("WaterTile", keys.Focused?.name);
         host.TapKey(KeyCode.DownArrow);
         Assert.Equal("ModesBackButton", keys.Focused?.name);

@@ -423,6 +423,30 @@ public sealed class StageFailureTests
 [Collection("game")]
 public sealed class InRideActionTests
 {
+    [Fact]
+    public void The_arrows_move_a_focus_over_a_panel_but_leave_the_ride_alone()
+    {
+        using var host = StageRunHost.Start(StageMode.Water, 1, offline: true);
+        var gm = host.Manager();
+        gm.StartPanelOk();
+        host.Step();
+        host.TapKey(KeyCode.DownArrow);
+        Assert.False(FocusKeys.ShowingFocus);
+
+        host.TapKey(KeyCode.P);
+        host.RunSeconds(1f);
+        Assert.True(host.Shown(gm.PausePanel));
+        host.TapKey(KeyCode.DownArrow); // onto RESUME, the panel's largest button
+        host.TapKey(KeyCode.DownArrow);
+        host.TapKey(KeyCode.DownArrow);
+        Assert.Equal("PauseMenuButton", GameObject.FindObjectOfType<FocusKeys>()!.Focused?.name);
+        host.TapKey(KeyCode.UpArrow);
+        host.TapKey(KeyCode.UpArrow);
+        host.TapKey(KeyCode.Return);
+        Assert.False(host.Shown(gm.PausePanel));
+        Assert.Equal(1f, Time.timeScale);
+    }
+
     [Theory]
     [InlineData(0.2f)]
     [InlineData(0.5f)]

@@ -129,18 +129,7 @@ public static class MenuSceneBuilder
     }
 
     /// <summary>The keyboard and gamepad focus, drawn over every screen and notice.</summary>
-    private static void FocusFrame()
-    {
-        var canvas = UiFactory.CreateCanvas("FocusCanvas", MenuUiBuilder.LoadingCanvasOrder - 1);
-        var keys = canvas.gameObject.AddComponent<MenuKeys>();
-        keys.frame = new RectTransform?[4];
-        for (var i = 0; i < 4; i++)
-        {
-            var bar = PanelStyle.Picture(canvas.transform, "FocusBar" + i, PanelStyle.Gold, 10f, 10f, cornerRadius: 2f);
-            bar.gameObject.SetActive(false);
-            keys.frame[i] = bar.rectTransform;
-        }
-    }
+    private static void FocusFrame() => FocusKeys.Build(MenuUiBuilder.LoadingCanvasOrder - 1);
 
     private static CameraMove1 GarageCamera(string name, Transform focus, GameObject card, float depth,
         Vector3 from, float distance, float minDistance, float maxDistance, float yOffset, float aimLeft)

@@ -3,17 +3,30 @@ using Ridgeline.Engine.UI;
 namespace Ridgeline.Game;
 
 /// <summary>
-/// Keyboard and gamepad for the menu screens: the arrows (or the d-pad and left stick) move a
+/// Keyboard and gamepad for on-screen buttons (the menu's screens, the ride's panels): the arrows (or the d-pad and left stick) move a
 /// focus frame between the buttons a pointer could press right now, Enter, Space or A presses
 /// the focused one (with none focused, the screen's largest button), and Backspace or B presses the screen's back or close button. Which buttons
 /// count is asked of the UI itself: a button whose centre a click would reach, so a modal panel
 /// keeps the focus inside it. Stage tiles scrolled out of view count too; focusing one scrolls
 /// its list to it. The mouse hides the frame again.
 /// </summary>
-public class MenuKeys : Behaviour
+public class FocusKeys : Behaviour
 {
     /// <summary>The four bars of the focus frame, on a canvas above the screens.</summary>
     public RectTransform?[] frame = [];
+
+    /// <summary>While this object shows (the riding controls), the keys belong to the ride and no frame shows.</summary>
+    public GameObject? idleWhileShown;
+
+    /// <summary>
+    /// With nothing focused, Enter or A presses the screen's largest button (the menu); when false
+    /// they are left alone until the arrows have focused something, because the ride's own keys
+    /// already press a panel's main button.
+    /// </summary>
+    public bool confirmPressesDefault = true;
+
+    /// <summary>A focus frame shows somewhere: Enter belongs to it.</summary>
+    public static bool ShowingFocus { get; private set; }
 
     /// <summary>Names of the controls that go back or close, in the order they are tried.</summary>
     public static readonly string[] BackNames = ["ExitNoButton", "OkButton", "CloseButton", "BackButton", "WelcomeOkButton"];
@@ -26,8 +39,31 @@ public class MenuKeys : Behaviour
     private Vector3 lastMouse;
     private float stickRepeat;
 
+    /// <summary>A canvas at <paramref name="order"/> with the four gold bars of the frame and the keys on it.</summary>
+    public static FocusKeys Build(int order)
+    {
+        var canvas = UiFactory.CreateCanvas("FocusCanvas", order);
+        var keys = canvas.gameObject.AddComponent<FocusKeys>();
+        keys.frame = new RectTransform?[4];
+        for (var i = 0; i < 4; i++)
+        {
+            var bar = PanelStyle.Picture(canvas.transform, "FocusBar" + i, PanelStyle.Gold, 10f, 10f, cornerRadius: 2f);
+            bar.gameObject.SetActive(false);
+            keys.frame[i] = bar.rectTransform;
+        }
+        return keys;
+    }
+
+    protected override void OnDisable() => ShowingFocus = false;
+
     protected override void Update()
     {
+        if (idleWhileShown.Exists() && idleWhileShown.activeInHierarchy)
+        {
+            showing = false;
+            DrawFrame();
+            return;
+        }
         if (Input.mousePosition != lastMouse || Input.GetMouseButtonDown(0))
         {
             lastMouse = Input.mousePosition;
@@ -45,11 +81,16 @@ public class MenuKeys : Behaviour
         }
         else if (Confirm())
         {
-            // With nothing focused, Enter presses the screen's main button.
+            // With nothing focused, Enter presses the screen's main button (or, in the ride, shows where the focus starts).
             var buttons = Reachable();
-            if (!showing || !Usable(focused, buttons)) focused = Default(buttons);
-            showing = focused.Exists();
-            if (showing) focused!.onClick.Invoke();
+            var had = showing && Usable(focused, buttons);
+            if (had) focused!.onClick.Invoke();
+            else if (confirmPressesDefault)
+            {
+                focused = Default(buttons);
+                showing = focused.Exists();
+                if (showing) focused!.onClick.Invoke();
+            }
         }
         else if (Input.GetKeyDown(KeyCode.Backspace) || Input.GetButtonDown(GamepadButton.East))
         {
@@ -178,6 +219,7 @@ public class MenuKeys : Behaviour
     private void DrawFrame()
     {
         var on = showing && focused.Exists() && focused!.gameObject.activeInHierarchy;
+        ShowingFocus = on;
         foreach (var bar in frame)
             if (bar.Exists() && bar.gameObject.activeSelf != on) bar.gameObject.SetActive(on);
         if (!on || frame.Length < 4) return;
