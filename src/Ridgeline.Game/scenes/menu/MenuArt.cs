@@ -30,7 +30,7 @@ public static class MenuArt
         return c;
     });
 
-    public static Texture2D ModeWater => water ??= Paint("mode water", 160, 200, (x, y) =>
+    public static Texture2D ModeWater => water ??= Paint("mode water", 160, 200, Rounded, (x, y) =>
     {
         var c = Color.Lerp(new Color(1f, 0.7f, 0.45f), new Color(0.3f, 0.52f, 0.85f), Smooth(0.3f, 1f, y));
         c = Color.Lerp(c, new Color(1f, 0.95f, 0.75f), Disc(x, y * 1.25f, 0.68f, 0.62f, 0.12f));
@@ -45,7 +45,7 @@ public static class MenuArt
         return c;
     });
 
-    public static Texture2D ModeOffroad => offroad ??= Paint("mode offroad", 160, 200, (x, y) =>
+    public static Texture2D ModeOffroad => offroad ??= Paint("mode offroad", 160, 200, Rounded, (x, y) =>
     {
         var c = Color.Lerp(new Color(0.85f, 0.92f, 0.85f), new Color(0.4f, 0.64f, 0.88f), Smooth(0.4f, 1f, y));
         c = Ridge(c, x, y, 0.58f, 0.08f, 7f, 0.3f, new Color(0.45f, 0.62f, 0.5f));
@@ -62,14 +62,14 @@ public static class MenuArt
         return c;
     });
 
-    public static Texture2D ModeGalaxy => galaxy ??= Paint("mode galaxy", 160, 200, (x, y) =>
+    public static Texture2D ModeGalaxy => galaxy ??= Paint("mode galaxy", 160, 200, Rounded, (x, y) =>
     {
         var c = Color.Lerp(new Color(0.05f, 0.03f, 0.14f), new Color(0.22f, 0.1f, 0.35f), Smooth(0f, 1f, 1f - MathF.Abs(y - 0.55f) * 2f));
         var star = SceneryNoise.Hash((int)(x * 160f) * 977 + (int)(y * 200f) * 131);
         if (star > 0.985f) c = Color.Lerp(c, Color.white, (star - 0.985f) * 66f);
         var planet = Disc(x, y * 1.25f, 0.62f, 0.85f, 0.2f);
         var shade = Math.Clamp(0.4f + (x - 0.55f) * -2.2f + (y * 1.25f - 0.85f) * 1.6f, 0.15f, 1f);
-        c = Color.Lerp(c, new Color(0.95f, 0.55f, 0.3f) * shade, planet);
+        c = Color.Lerp(c, new Color(0.95f * shade, 0.55f * shade, 0.3f * shade), planet);
         var ring = MathF.Abs(Dist((x - 0.62f) * 0.45f + 0.62f, y * 1.25f, 0.62f, 0.85f) - 0.14f);
         if (ring < 0.012f && (y * 1.25f < 0.85f || planet < 0.5f)) c = Color.Lerp(c, new Color(0.95f, 0.85f, 0.7f), 0.8f);
         // A floating island.
@@ -78,7 +78,7 @@ public static class MenuArt
         return c;
     });
 
-    public static Texture2D ModeLava => lava ??= Paint("mode lava", 160, 200, (x, y) =>
+    public static Texture2D ModeLava => lava ??= Paint("mode lava", 160, 200, Rounded, (x, y) =>
     {
         var c = Color.Lerp(new Color(0.45f, 0.1f, 0.05f), new Color(0.12f, 0.05f, 0.06f), Smooth(0.2f, 1f, y));
         c = Ridge(c, x, y, 0.5f, 0.12f, 4f, 0.8f, new Color(0.08f, 0.05f, 0.06f));
@@ -114,13 +114,30 @@ public static class MenuArt
 
     private static float Smooth(float a, float b, float v) => SceneryNoise.Smooth(a, b, v);
 
+    /// <summary>Corner radius of the mode tiles' pictures, in texels: the UI rounds plain colour, not pictures.</summary>
+    private const float Rounded = 14f;
+
     /// <summary>Fills a texture from a picture in 0..1 coordinates, y up.</summary>
-    private static Texture2D Paint(string name, int w, int h, Func<float, float, Color> pixel, bool clamp = true)
+    private static Texture2D Paint(string name, int w, int h, Func<float, float, Color> pixel, bool clamp = true) =>
+        Paint(name, w, h, 0f, pixel, clamp);
+
+    /// <summary>As above, with the corners cut round to <paramref name="corner"/> texels (soft-edged alpha).</summary>
+    private static Texture2D Paint(string name, int w, int h, float corner, Func<float, float, Color> pixel, bool clamp = true)
     {
         var t = new Texture2D(w, h, name) { filterMode = FilterMode.Bilinear, wrapMode = clamp ? TextureWrapMode.Clamp : TextureWrapMode.Repeat };
         for (var py = 0; py < h; py++)
             for (var px = 0; px < w; px++)
-                t.SetPixel(px, py, pixel((px + 0.5f) / w, (py + 0.5f) / h));
+            {
+                var c = pixel((px + 0.5f) / w, (py + 0.5f) / h);
+                if (corner > 0f)
+                {
+                    var qx = MathF.Max(MathF.Abs(px + 0.5f - w / 2f) - (w / 2f - corner), 0f);
+                    var qy = MathF.Max(MathF.Abs(py + 0.5f - h / 2f) - (h / 2f - corner), 0f);
+                    var outside = MathF.Sqrt(qx * qx + qy * qy) - corner;
+                    c = new Color(c.r, c.g, c.b, c.a * Math.Clamp(0.5f - outside, 0f, 1f));
+                }
+                t.SetPixel(px, py, c);
+            }
         t.Apply();
         return t;
     }
