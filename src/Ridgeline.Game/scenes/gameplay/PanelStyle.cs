@@ -141,6 +141,8 @@ public static class PanelStyle
         text.rectTransform.Stretch(8f, 0f, 8f, 0f);
         var button = lip.gameObject.AddComponent<Button>();
         button.targetGraphic = face;
+        // A button that cannot be pressed goes dull grey, not just a shade darker.
+        button.colors = ColorBlock.defaultColorBlock with { disabledColor = new Color(0.42f, 0.42f, 0.45f, 1f) };
         return button;
     }
 
