@@ -2,7 +2,7 @@ using Ridgeline.Engine.UI;
 
 namespace Ridgeline.Game;
 
-/// <summary>A soft click for every button of a screen, so a press is heard as well as seen.</summary>
+/// <summary>A soft click for every button of a screen as it goes down, so a press is heard as well as seen.</summary>
 public static class ClickSounds
 {
     public static void Attach(GameObject root)
@@ -11,7 +11,7 @@ public static class ClickSounds
         source.playOnAwake = false;
         source.volume = 0.6f;
         foreach (var button in root.GetComponentsInChildren<Button>(includeInactive: true))
-            button.onClick.AddListener(() =>
+            button.onPress.AddListener(() =>
             {
                 if (source.Exists()) source.PlayOneShot(GeneratedSounds.Click);
             });

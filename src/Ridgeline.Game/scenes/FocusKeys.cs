@@ -84,20 +84,28 @@ public class FocusKeys : Behaviour
             // With nothing focused, Enter presses the screen's main button (or, in the ride, shows where the focus starts).
             var buttons = Reachable();
             var had = showing && Usable(focused, buttons);
-            if (had) focused!.onClick.Invoke();
+            if (had) Press(focused!);
             else if (confirmPressesDefault)
             {
                 focused = Default(buttons);
                 showing = focused.Exists();
-                if (showing) focused!.onClick.Invoke();
+                if (showing) Press(focused!);
             }
         }
         else if (Input.GetKeyDown(KeyCode.Backspace) || Input.GetButtonDown(GamepadButton.East))
         {
-            Back(Reachable())?.onClick.Invoke();
+            var back = Back(Reachable());
+            if (back.Exists()) Press(back!);
         }
 
         DrawFrame();
+    }
+
+    /// <summary>A key press stands for a tap: down (its click is heard), then the click itself.</summary>
+    private static void Press(Button b)
+    {
+        b.onPress.Invoke();
+        b.onClick.Invoke();
     }
 
     private Vector2 DirectionPressed()

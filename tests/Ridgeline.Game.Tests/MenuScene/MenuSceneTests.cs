@@ -200,4 +200,27 @@ public sealed class MenuSceneTests
         host.TapKey(KeyCode.Backspace);
         Assert.False(Shown("QualityPanel"));
     }
+
+    /// <summary>Buttons under a canvas that nothing answers: a click, or a press and release held to mean something.</summary>
+    private static string[] Unanswered(string canvas) =>
+        GameObject.Find(canvas)!.GetComponentsInChildren<Button>(includeInactive: true)
+            .Where(b => b.onClick.listenerCount == 0 && b.onRelease.listenerCount == 0)
+            .Select(b => b.name).ToArray();
+
+    [Fact]
+    public void Every_button_on_every_screen_does_something()
+    {
+        using var host = GameHost.Start(offline: true);
+        host.Step(2);
+        Assert.Empty(Unanswered("StartUpCanvas"));
+
+        SceneManager.LoadScene(GameScenes.Menu);
+        host.Step(3);
+        foreach (var canvas in new[] { "MenuCanvas", "TopBarCanvas", "ModalCanvas" }) Assert.Empty(Unanswered(canvas));
+
+        RideShortcut.Apply(StageMode.Water, 1, 1);
+        SceneManager.LoadScene(GameScenes.Gameplay);
+        host.Step(3);
+        Assert.Empty(Unanswered("PanelCanvas"));
+    }
 }
