@@ -29,11 +29,16 @@ internal static class WindowBench
                 quality = q;
             else
             {
-                Console.Error.WriteLine($"usage: Ridgeline.Bench window [--stage MODE:N] [--frames N] [--quality 0-{QualitySettings.Presets.Count - 1}]");
+                Console.Error.WriteLine($"usage: Ridgeline.Bench window [--stage MODE:N | --stage menu] [--frames N] [--quality 0-{QualitySettings.Presets.Count - 1}]");
                 return 2;
             }
         }
-        if (!RideShortcut.TryParseStage(stage, out var mode, out var number, out var error))
+        // "menu" times the menu scene (its showroom turning slowly) instead of a ride.
+        var menu = stage == "menu";
+        var mode = StageMode.Water;
+        var number = 1;
+        string? error = null;
+        if (!menu && !RideShortcut.TryParseStage(stage, out mode, out number, out error))
         {
             Console.Error.WriteLine(error);
             return 2;
@@ -50,11 +55,11 @@ internal static class WindowBench
         {
             // After the engine's reset, which puts the default preset back.
             QualitySettings.SetQualityLevel(quality, true);
-            runtime.Boot(RideShortcut.Apply(mode, number, 1));
+            runtime.Boot(menu ? GameScenes.Menu : RideShortcut.Apply(mode, number, 1));
             for (var i = 0; i < frames && !runtime.ShouldStop; i++)
             {
                 // The on-screen throttle held, as a thumb on GAS would.
-                if (i > 5) Motorcycle_Controller.CheckRace = 1;
+                if (i > 5 && !menu) Motorcycle_Controller.CheckRace = 1;
                 var watch = Stopwatch.StartNew();
                 runtime.Frame(1f / 60f);
                 watch.Stop();

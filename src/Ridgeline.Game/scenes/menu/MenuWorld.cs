@@ -55,16 +55,15 @@ public static class MenuWorld
         Prop(built.Water.transform, "Sea", Mesh.Plane, sea, new Vector3(0f, -0.4f, 0f), new Vector3(40f, 1f, 40f));
         built.Water.AddComponent<TextureDrift>().material = sea;
 
-        // Env: the island, hills, pines, rocks and lamps round the podiums.
+        // Env: the island, hills, trees and rocks round the podiums, merged into one mesh: the
+        // software renderer pays per draw and per round primitive, not per triangle.
         built.Env = new GameObject("Env");
         built.Env.transform.SetParent(root, false);
-        var env = built.Env.transform;
-        var sand = new Material("menu sand") { color = new Color(0.78f, 0.68f, 0.5f) };
-        var grass = new Material("menu grass") { color = new Color(0.33f, 0.5f, 0.28f) };
-        var hill = new Material("menu hill") { color = new Color(0.3f, 0.42f, 0.3f) };
-        var props = new Material("menu props");
-        Prop(env, "Shore", Mesh.Cylinder, sand, new Vector3(20f, -0.55f, 3f), new Vector3(90f, 0.2f, 44f));
-        Prop(env, "Lawn", Mesh.Cylinder, grass, new Vector3(20f, -0.38f, 6f), new Vector3(80f, 0.05f, 34f));
+        var env = new SceneryMesh();
+        var disc = Prototype(b => b.Cylinder(Vector3.Zero, 1f, 1f, 1f, Color.white, 40));
+        var dome = Prototype(b => b.Ellipsoid(Vector3.Zero, Vector3.One, Color.white, 5, 10));
+        env.Append(disc, new Vector3(20f, -0.6f, 3f), Quaternion.Identity, new Vector3(45f, 0.25f, 22f), new Color(0.78f, 0.68f, 0.5f));
+        env.Append(disc, new Vector3(20f, -0.45f, 6f), Quaternion.Identity, new Vector3(40f, 0.15f, 17f), new Color(0.33f, 0.5f, 0.28f));
         var rng = new Random(7);
         for (var i = 0; i < 26; i++)
         {
@@ -72,7 +71,8 @@ public static class MenuWorld
             var a = i * MathF.Tau / 26f + rng.Range(-0.08f, 0.08f);
             var r = rng.Range(70f, 95f);
             var h = rng.Range(9f, 22f);
-            Prop(env, "Hill" + i, Mesh.Sphere, hill, new Vector3(20f + MathF.Cos(a) * r, -h * 0.35f, MathF.Sin(a) * r), new Vector3(rng.Range(28f, 44f), h, rng.Range(22f, 34f)));
+            env.Append(dome, new Vector3(20f + MathF.Cos(a) * r, -h * 0.35f, MathF.Sin(a) * r), Quaternion.Identity,
+                new Vector3(rng.Range(14f, 22f), h / 2f, rng.Range(11f, 17f)), new Color(0.3f, 0.42f, 0.3f));
         }
         var pine = SceneryShapes.Conifer(new Color(0.16f, 0.34f, 0.2f), new Color(0.35f, 0.24f, 0.15f));
         var leafy = SceneryShapes.BroadleafTree(new Color(0.26f, 0.46f, 0.22f), new Color(0.38f, 0.26f, 0.16f));
@@ -83,16 +83,15 @@ public static class MenuWorld
             var at = new Vector3(20f + MathF.Cos(a) * r * 2.2f, -0.4f, 6f + MathF.Sin(a) * r);
             // Keep the bike podium's near view open toward the sea.
             if (Vector3.Distance(at, BikeSpot) < 9f || Vector3.Distance(at, RiderSpot) < 7f) continue;
-            var tree = Prop(env, "Tree" + i, i % 3 == 0 ? leafy : pine, props, at, Vector3.One * rng.Range(0.7f, 1.2f));
-            tree.transform.rotation = QuaternionUtil.Euler(0f, rng.Range(0f, 360f), 0f);
+            env.Append(i % 3 == 0 ? leafy : pine, at, rng.Range(0f, 360f), rng.Range(0.7f, 1.2f), Color.white);
         }
         for (var i = 0; i < 12; i++)
         {
             var a = i * MathF.Tau / 12f;
             var at = BikeSpot + new Vector3(MathF.Cos(a) * rng.Range(6f, 8f), -0.6f, MathF.Sin(a) * rng.Range(6f, 8f));
-            var rock = Prop(env, "Rock" + i, SceneryShapes.Rock(40 + i, new Color(0.5f, 0.48f, 0.46f)), props, at, Vector3.One * rng.Range(0.8f, 1.8f));
-            rock.transform.rotation = QuaternionUtil.Euler(0f, rng.Range(0f, 360f), 0f);
+            env.Append(SceneryShapes.Rock(40 + i, new Color(0.5f, 0.48f, 0.46f)), at, rng.Range(0f, 360f), rng.Range(0.8f, 1.8f), Color.white);
         }
+        Sceneries.Piece("Island", built.Env.transform, Vector3.Zero, env.ToMesh("menu island"), new Material("menu island"));
 
         built.BikeStand = Podium(root, "BikePodium", BikeSpot, 1.7f, new Color(0.98f, 0.62f, 0.16f));
         built.RiderStand = Podium(root, "RiderPodium", RiderSpot, 1.2f, new Color(0.3f, 0.66f, 1f));
@@ -105,15 +104,23 @@ public static class MenuWorld
         var stand = new GameObject(name).transform;
         stand.SetParent(root, false);
         stand.position = top;
-        var body = new Material(name + " body") { color = new Color(0.16f, 0.17f, 0.2f) };
-        var deck = new Material(name + " deck") { color = new Color(0.3f, 0.31f, 0.35f) };
-        var rim = new Material(name + " rim") { color = glow, emission = glow * 0.8f };
-        Prop(stand, "Base", Mesh.Cylinder, body, new Vector3(0f, -0.5f, 0f), new Vector3(radius * 2.2f, 0.3f, radius * 2.2f));
-        Prop(stand, "Rim", Mesh.Cylinder, rim, new Vector3(0f, -0.16f, 0f), new Vector3(radius * 2.06f, 0.05f, radius * 2.06f));
-        Prop(stand, "Deck", Mesh.Cylinder, deck, new Vector3(0f, -0.1f, 0f), new Vector3(radius * 2f, 0.1f, radius * 2f));
+        var body = new MeshBuilder();
+        body.Cylinder(new Vector3(0f, -0.8f, 0f), 0.6f, radius * 1.1f, radius * 1.1f, new Color(0.16f, 0.17f, 0.2f), 36);
+        body.Cylinder(new Vector3(0f, -0.2f, 0f), 0.2f, radius, radius, new Color(0.3f, 0.31f, 0.35f), 36);
+        body.ToObject("Deck", new Material(name + " deck"), stand);
+        var rim = new MeshBuilder();
+        rim.Cylinder(new Vector3(0f, -0.21f, 0f), 0.1f, radius * 1.03f, radius * 1.03f, Color.white, 36);
+        rim.ToObject("Rim", new Material(name + " rim") { color = glow, emission = new Color(glow.r * 0.8f, glow.g * 0.8f, glow.b * 0.8f) }, stand);
         var spot = new GameObject("ModelSpot").transform;
         spot.SetParent(stand, false);
         return spot;
+    }
+
+    private static Mesh Prototype(Action<MeshBuilder> make)
+    {
+        var b = new MeshBuilder();
+        make(b);
+        return b.ToMesh("menu prototype");
     }
 
     private static GameObject Prop(Transform parent, string name, Mesh mesh, Material material, Vector3 position, Vector3 scale)
