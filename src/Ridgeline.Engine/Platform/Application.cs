@@ -71,19 +71,21 @@ public static class Application
             Debug.LogWarning($"not opening \"{url}\": only http, https and market addresses are opened");
             return false;
         }
-        openedUrls.Add(uri.AbsoluteUri);
+        // Handed on as written: a parsed form may differ ("market://details?id=x" gains a slash).
+        url = url.Trim();
+        openedUrls.Add(url);
         if (!LaunchBrowser || isHeadless) return true;
         try
         {
             var opener = OperatingSystem.IsWindows() ? "explorer" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
             var psi = new ProcessStartInfo(opener) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            psi.ArgumentList.Add(uri.AbsoluteUri);
+            psi.ArgumentList.Add(url);
             using var p = Process.Start(psi);
             return p is not null;
         }
         catch (Exception e)
         {
-            Debug.LogWarning($"could not open {uri.AbsoluteUri}: {e.Message}");
+            Debug.LogWarning($"could not open {url}: {e.Message}");
             return false;
         }
     }

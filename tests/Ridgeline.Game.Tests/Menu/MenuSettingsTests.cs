@@ -220,7 +220,7 @@ public sealed class MenuSettingsTests
         menu2.CustomAdFunction("https://example.org/some/game");
         kit.Share.RateUs();
         // The engine records an address as it hands it on, in its normal form.
-        Assert.Equal([addresses.QuillonPage, "https://example.org/some/game", new Uri("market://details?id=YOUR_ID").AbsoluteUri], Application.OpenedUrls);
+        Assert.Equal([addresses.QuillonPage, "https://example.org/some/game", "market://details?id=YOUR_ID"], Application.OpenedUrls);
 
         menu.VideoNiHaghi!.SetActive(true);
         menu.NetCheckingPanel!.SetActive(true);
