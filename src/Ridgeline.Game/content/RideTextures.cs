@@ -47,7 +47,7 @@ public static class RideTextures
     }
 
     /// <summary>Smooth value noise that wraps every <paramref name="period"/> cells.</summary>
-    private static float Smooth(float x, float y, int period, int seed)
+    internal static float Smooth(float x, float y, int period, int seed)
     {
         var x0 = (int)MathF.Floor(x);
         var y0 = (int)MathF.Floor(y);
@@ -62,7 +62,7 @@ public static class RideTextures
     }
 
     /// <summary>0..1, the same on every run.</summary>
-    private static float Hash(int n)
+    internal static float Hash(int n)
     {
         unchecked
         {

@@ -41,7 +41,7 @@ public static class GarageOutfits
         GarageTexels.Make(name, Size, (u, v, x, y) =>
         {
             // A faint weave so no suit reads as flat plastic.
-            var weave = 0.97f + 0.05f * GarageTexels.Hash(x * 313 + y * 1013 + name.Length);
+            var weave = 0.97f + 0.05f * RideTextures.Hash(x * 313 + y * 1013 + name.Length);
             return GarageTexels.Shade(pixel(u, v, x, y), weave);
         });
 
@@ -78,7 +78,7 @@ public static class GarageOutfits
 
     private static Color Camo(float u, float v, int x, int y)
     {
-        var n = GarageTexels.Smooth(u * 6f, v * 6f, 6, 71) * 0.65f + GarageTexels.Smooth(u * 12f, v * 12f, 12, 19) * 0.35f;
+        var n = RideTextures.Smooth(u * 6f, v * 6f, 6, 71) * 0.65f + RideTextures.Smooth(u * 12f, v * 12f, 12, 19) * 0.35f;
         if (n < 0.4f) return new Color(0.2f, 0.26f, 0.14f);
         if (n < 0.55f) return new Color(0.36f, 0.42f, 0.22f);
         if (n < 0.68f) return new Color(0.5f, 0.45f, 0.3f);
@@ -98,14 +98,14 @@ public static class GarageOutfits
 
     private static Color Heather(float u, float v, int x, int y)
     {
-        var g = 0.5f + 0.14f * GarageTexels.Hash(x * 97 + y * 5113) + 0.06f * GarageTexels.Smooth(u * 16f, v * 16f, 16, 5);
+        var g = 0.5f + 0.14f * RideTextures.Hash(x * 97 + y * 5113) + 0.06f * RideTextures.Smooth(u * 16f, v * 16f, 16, 5);
         if (v is >= 0.9f) return new Color(0.24f, 0.24f, 0.26f);   // ribbed cuffs
         return new Color(g, g, g * 1.03f);
     }
 
     private static Color Denim(float u, float v, int x, int y)
     {
-        var twill = ((x + y) % 4 < 2 ? 1f : 0.9f) * (0.92f + 0.1f * GarageTexels.Hash(y * 37 + x * 3));
+        var twill = ((x + y) % 4 < 2 ? 1f : 0.9f) * (0.92f + 0.1f * RideTextures.Hash(y * 37 + x * 3));
         var blue = GarageTexels.Shade(new Color(0.2f, 0.32f, 0.55f), twill);
         var f = FromFront(u);
         // Orange stitching down the seams.

@@ -62,8 +62,8 @@ public static class GaragePaints
                 _ => RedLayout(u, v, baseColour, accent, deep, plate, digitColour),
             };
             // Metal flake: a fine grain and the odd bright fleck.
-            var grain = 0.96f + 0.08f * GarageTexels.Hash(px * 131 + py * 7919 + seed);
-            if (GarageTexels.Hash(px * 977 + py * 389 + seed * 3) > 0.985f) grain += 0.14f;
+            var grain = 0.96f + 0.08f * RideTextures.Hash(px * 131 + py * 7919 + seed);
+            if (RideTextures.Hash(px * 977 + py * 389 + seed * 3) > 0.985f) grain += 0.14f;
             return GarageTexels.Shade(c, grain);
         });
     }

@@ -13,34 +13,6 @@ internal static class GarageTexels
         return t;
     }
 
-    /// <summary>0..1, the same on every run.</summary>
-    public static float Hash(int n)
-    {
-        unchecked
-        {
-            var h = (uint)n * 2654435761u;
-            h ^= h >> 15;
-            h *= 2246822519u;
-            h ^= h >> 13;
-            return (h & 0xFFFFFF) / (float)0xFFFFFF;
-        }
-    }
-
-    /// <summary>Smooth value noise over cells, wrapping every <paramref name="period"/> cells so textures tile.</summary>
-    public static float Smooth(float x, float y, int period, int seed)
-    {
-        var x0 = (int)MathF.Floor(x);
-        var y0 = (int)MathF.Floor(y);
-        var fx = x - x0;
-        var fy = y - y0;
-        float At(int i, int j) => Hash(((i % period + period) % period) * 73 + ((j % period + period) % period) * 151 + seed);
-        var sx = fx * fx * (3f - 2f * fx);
-        var sy = fy * fy * (3f - 2f * fy);
-        var bottom = Mathf.Lerp(At(x0, y0), At(x0 + 1, y0), sx);
-        var top = Mathf.Lerp(At(x0, y0 + 1), At(x0 + 1, y0 + 1), sx);
-        return Mathf.Lerp(bottom, top, sy);
-    }
-
     public static Color Shade(Color c, float f) => new(Mathf.Clamp01(c.r * f), Mathf.Clamp01(c.g * f), Mathf.Clamp01(c.b * f), c.a);
 
     public static float Luminance(Color c) => 0.299f * c.r + 0.587f * c.g + 0.114f * c.b;

@@ -152,12 +152,6 @@ public static partial class MenuUiBuilder
         shade.rectTransform.Stretch();
         var title = Label(panel.transform, "Loading", "LOADING…", 54f, Color.white, width: 600f, height: 80f);
         title.rectTransform.anchoredPosition = new Vector2(0f, 40f);
-        var ring = Picture(panel.transform, "Spinner", Gold, 70f, 70f);
-        ring.type = Image.Type.Filled;
-        ring.fillMethod = Image.FillMethod.Radial360;
-        ring.fillInnerRadius = 0.75f;
-        ring.fillAmount = 0.7f;
-        ring.rectTransform.anchoredPosition = new Vector2(0f, -50f);
-        ring.gameObject.AddComponent<UiSpinner>();
+        Spinner(panel.transform, 70f, -50f);
     }
 }

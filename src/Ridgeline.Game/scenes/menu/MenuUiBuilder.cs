@@ -199,17 +199,23 @@ public static partial class MenuUiBuilder
         rt.anchoredPosition = new Vector2(x, -y);
     }
 
-    /// <summary>A full-screen dimmer with a spinner and a line of text, built hidden.</summary>
-    private static GameObject Busy(Transform canvas, string name, string text)
+    /// <summary>A gold ring turning on real time, centred <paramref name="y"/> above the middle of its parent.</summary>
+    private static void Spinner(Transform parent, float size, float y)
     {
-        var panel = UiFactory.CreatePanel(canvas, name, new Color(0.02f, 0.03f, 0.05f, 0.8f));
-        var ring = Picture(panel.transform, "Spinner", Gold, 90f, 90f);
+        var ring = Picture(parent, "Spinner", Gold, size, size);
         ring.type = Image.Type.Filled;
         ring.fillMethod = Image.FillMethod.Radial360;
         ring.fillInnerRadius = 0.75f;
         ring.fillAmount = 0.7f;
-        ring.rectTransform.anchoredPosition = new Vector2(0f, 40f);
+        ring.rectTransform.anchoredPosition = new Vector2(0f, y);
         ring.gameObject.AddComponent<UiSpinner>();
+    }
+
+    /// <summary>A full-screen dimmer with a spinner and a line of text, built hidden.</summary>
+    private static GameObject Busy(Transform canvas, string name, string text)
+    {
+        var panel = UiFactory.CreatePanel(canvas, name, new Color(0.02f, 0.03f, 0.05f, 0.8f));
+        Spinner(panel.transform, 90f, 40f);
         var label = Label(panel.transform, "Text", text, 30f, Color.white, width: 700f, height: 50f);
         label.rectTransform.anchoredPosition = new Vector2(0f, -50f);
         panel.gameObject.SetActive(false);
