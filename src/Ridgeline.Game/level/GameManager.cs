@@ -21,7 +21,7 @@ public class GameManager : Behaviour
     /// <summary>Ride-time bookkeeping in seconds of the game clock.</summary>
     public static float StoreTime = 0.0f;
 
-    /// <summary>The time the completion panel shows, drawn at each stage start.</summary>
+    /// <summary>The ride time the completion panel shows: the ride clock at the finish.</summary>
     public static float FinishTime = 0.0f;
 
     /// <summary>The player left the completion panel with Next.</summary>
@@ -95,6 +95,18 @@ public class GameManager : Behaviour
     /// <summary>Off-road stages that start low and end on <see cref="FinishPointForEvenStages"/>.</summary>
     public static bool IsEvenOffroadStage(int stage) => stage is 1 or 2 or 4 or 6 or 8 or 10 or 12 or 14 or 16 or 18;
 
+    /// <summary>
+    /// The number a stage's stars and best time are kept under ("SStar" + n, "STime" + n): water
+    /// 1-20 as saves always had them, off-road 21-40, galaxy 41-60, the numbers the menu's three
+    /// lists read.
+    /// </summary>
+    public static int ResultNumber(int world, int stage) => world switch
+    {
+        1 => 20 + stage,
+        2 => 40 + stage,
+        _ => stage,
+    };
+
     private const string TwoDecimals = "F2";
     private static string F2(float v) => v.ToString(TwoDecimals, CultureInfo.InvariantCulture);
     private static string F1(float v) => v.ToString("F1", CultureInfo.InvariantCulture);
@@ -155,8 +167,7 @@ public class GameManager : Behaviour
         Show(UpgratePanel_Stage5, false);
         SetText(TotalCoinsUpgradePanel, " ");
 
-        FinishTime = Rand.Range(20.2f, 50.8f);
-        SetText(EndTime, "Your Time          " + F2(FinishTime));
+        FinishTime = 0f;
         SetText(TotalCoins, Prefs.GetInt("Coins").ToString(CultureInfo.InvariantCulture));
 
         TimeSincesLevelLoadHoa = Time.time;
@@ -175,10 +186,9 @@ public class GameManager : Behaviour
         Show(Star2, false);
         Show(Star3, false);
 
-        for (var n = 1; n <= 20; n++)
-            if (n == stage) SetText(BestTime, F2(Prefs.GetFloat("STime" + n)));
-
         var world = World;
+        if (stage is >= 1 and <= 20) SetText(BestTime, F2(Prefs.GetFloat("STime" + ResultNumber(world, stage))));
+
         var far = world == 2 ? 1100f : 800f;
         SetFarClip(Cam1, far);
         SetFarClip(Cam2, far);
@@ -364,10 +374,28 @@ public class GameManager : Behaviour
         }
     }
 
-    private void StoreStars(int stage)
+    private void StoreStars(int number)
     {
-        var key = "SStar" + stage;
+        var key = "SStar" + number;
         Prefs.SetInt(key, Math.Max(Prefs.GetInt(key), Math.Min(3, i + i2)));
+    }
+
+    /// <summary>
+    /// Stars, best time and star total of the ride just finished, under the mode's own numbers;
+    /// the panel shows the best that is kept. Stage numbers above 20 are the tutorial's and keep nothing.
+    /// </summary>
+    private void StoreResult(int stage)
+    {
+        if (stage is < 1 or > 20) return;
+        var number = ResultNumber(World, stage);
+        var key = "STime" + number;
+        TempTime = Prefs.GetFloat(key);
+        StoreStars(number);
+        // 0 means no time yet; a ride that ends in its first frame has nothing to keep.
+        var best = TempTime > 0f && TempTime <= FinishTime ? TempTime : FinishTime;
+        if (best > 0f) Prefs.SetFloat(key, best);
+        SetText(LastTime, BestTimeLine(best));
+        Prefs.SetInt("TStar", Prefs.GetInt("TStar") + Prefs.GetInt("SStar" + number));
     }
 
     private string BestTimeLine(float time) => "Best Time          " + F2(time);
@@ -394,6 +422,9 @@ public class GameManager : Behaviour
         var stage = MenuManager.CheckStage;
         if (Checkpoint.CheckFirstTimePlayed == 1) StoreTime = CheckPointTime;
         else StoreTime -= TimeSincesLevelLoadHoa;
+        // What the ride clock read in the last frame of the ride; the per-frame step moves StoreTime on from here.
+        FinishTime = StoreTime;
+        SetText(EndTime, "Your Time          " + F2(FinishTime));
         Show(TutorialPanel, false);
         ShowNitros(false);
         Show(GamePnale, false);
@@ -409,22 +440,8 @@ public class GameManager : Behaviour
         yield return new WaitForSeconds(1f);
 
         AwardStars();
-        if (stage is >= 1 and <= 20)
-        {
-            TempTime = Prefs.GetFloat("STime" + stage);
-            StoreStars(stage);
-            Prefs.SetFloat("STime" + stage, FinishTime);
-            if (stage == 1 && Prefs.GetInt("FirstTimeFirstLevel") != 1)
-            {
-                Prefs.SetInt("FirstTimeFirstLevel", 1);
-                SetText(LastTime, BestTimeLine(FinishTime));
-            }
-            else
-            {
-                SetText(LastTime, BestTimeLine(FinishTime - Rand.Range(2, 7)));
-            }
-            Prefs.SetInt("TStar", Prefs.GetInt("TStar") + Prefs.GetInt("SStar" + stage));
-        }
+        StoreResult(stage);
+        if (stage == 1) Prefs.SetInt("FirstTimeFirstLevel", 1);
         yield return new WaitForSeconds(3f);
 
         var offer = false;
@@ -514,18 +531,13 @@ public class GameManager : Behaviour
     {
         var stage = MenuManager.CheckStage;
         AwardStars();
-        StoreTime -= TimeSincesLevelLoadHoa;
-        if (stage is >= 1 and <= 60)
+        // The ride's time is the one the completion took at the finish; without one, the clock now.
+        if (FinishTime <= 0f)
         {
-            var key = "STime" + stage;
-            TempTime = Prefs.GetFloat(key);
-            StoreStars(stage);
-            var stored = Prefs.GetFloat(key);
-            if (stored == 0f || stored >= StoreTime) Prefs.SetFloat(key, StoreTime);
-            if (TempTime == 0f) TempTime = StoreTime;
-            SetText(LastTime, BestTimeLine(FinishTime - Rand.Range(2, 7)));
-            Prefs.SetInt("TStar", Prefs.GetInt("TStar") + Prefs.GetInt("SStar" + stage));
+            FinishTime = RideTime;
+            SetText(EndTime, "Your Time          " + F2(FinishTime));
         }
+        StoreResult(stage);
         yield return new WaitForSeconds(3f);
 
         if (IsOfferStage(stage))
@@ -653,7 +665,7 @@ public class GameManager : Behaviour
         Checkpoint.CheckFirstTimePlayed = 0;
         Checkpoint.CheckIfFirstCheckPointPicked = 0;
         Prefs.SetInt("Tutorial", 1);
-        Prefs.SetInt("World", 0);
+        // "World" keeps the mode just ridden: the menu opens the mode screen on it.
         Motorcycle_Controller.score = 0;
         foreach (var go in new[] { CompletePanel, TutorialCompletePanel, Stars, FailPanel }) Show(go, false);
         Show(LoadingPanel, true);
@@ -797,10 +809,14 @@ public class GameManager : Behaviour
         Show(GamePnale, true);
     }
 
+    /// <summary>
+    /// The offers' purchase. Only the stage-5 offer sells something, the dirt bike, and only
+    /// until it is owned; stage 2's panel has nothing to sell and takes nothing.
+    /// </summary>
     public void UpgradeCoinDituct(int i)
     {
-        var price = i switch { 2 => 100, 5 => 1500, _ => 0 };
-        if (price == 0) return;
+        if (i != 5 || Prefs.GetInt("Unlock2") == 1) return;
+        const int price = 1500;
         var coins = Prefs.GetInt("Coins");
         if (coins < price)
         {
@@ -809,11 +825,8 @@ public class GameManager : Behaviour
         }
         Prefs.SetInt("Coins", coins - price);
         SetText(TotalCoinsUpgradePanel, (coins - price).ToString(CultureInfo.InvariantCulture));
-        if (i == 5)
-        {
-            Prefs.SetInt("Unlock2", 1);
-            MenuManager.CheckBike = 2;
-        }
+        Prefs.SetInt("Unlock2", 1);
+        MenuManager.CheckBike = 2;
     }
 
     public void HideCostomAd(int i)

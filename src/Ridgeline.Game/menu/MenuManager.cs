@@ -129,16 +129,7 @@ public class MenuManager : Behaviour
 
         ShowTips();
 
-        if (CheckWold == 1)
-        {
-            ShowOnly(Descriptions, 0);
-            ShowOnly(Highlights, 0);
-        }
-        else if (CheckWold == 2)
-        {
-            ShowOnly(Descriptions, 1);
-            ShowOnly(Highlights, 1);
-        }
+        OpenOnLastMode();
 
         // Here a missing key counts as bought; the outfit shop's own test counts it as not.
         if (Prefs.GetInt("Unlock3", 1) == 1 || Prefs.GetInt("Unlock4", 1) == 1) Show(ManLockImage, false);
@@ -220,6 +211,28 @@ public class MenuManager : Behaviour
         }
 
         HideBanner();
+    }
+
+    /// <summary>
+    /// The mode screen opens on the mode last ridden, kept under "World" across launches, or on
+    /// water while that mode is still locked. The mode code follows the stored index, so the
+    /// highlighted mode is the one NEXT opens. Lava keeps the screen as it is.
+    /// </summary>
+    private void OpenOnLastMode()
+    {
+        if (CheckWold is < 1 or > 3) return;
+        var world = Prefs.GetInt("World");
+        // A stored index outside the three is left alone: NEXT then stays on the mode screen.
+        var stored = world is >= 0 and <= 2;
+        if (!stored) world = CheckWold - 1;
+        if (world == 1 && Prefs.GetInt("ForestUnlock") != 1)
+        {
+            world = 0;
+            if (stored) Prefs.SetInt("World", 0);
+        }
+        CheckWold = world + 1;
+        ShowOnly(Descriptions, world);
+        ShowOnly(Highlights, world);
     }
 
     /// <summary>

@@ -168,6 +168,8 @@ public static class GameplaySceneBuilder
         source.clip = clip;
         source.volume = volume;
         source.playOnAwake = true;
+        // Built off: each sounds when the completion shows it, not when the stage starts.
+        go.SetActive(false);
         return go;
     }
 
@@ -276,7 +278,6 @@ public static class GameplaySceneBuilder
         ui.RateUsLater.onClick.AddListener(gm.RateLater);
         ui.NetNotClose.onClick.AddListener(gm.HideNetErrorPanel);
 
-        ui.UpgradeBuy2.onClick.AddListener(() => gm.UpgradeCoinDituct(2));
         ui.UpgradeNext2.onClick.AddListener(gm.Next);
         ui.UpgradeMenu2.onClick.AddListener(gm.MainMenu);
         ui.UpgradeBuy5.onClick.AddListener(() => gm.UpgradeCoinDituct(5));

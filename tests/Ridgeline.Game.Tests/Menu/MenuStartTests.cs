@@ -190,6 +190,8 @@ public sealed class MenuStartTests
         MenuManager.CheckWold = mode;
         GameManager.isNext = isNext;
         kit.Host.Store.SetInt("World", mode == 4 ? 0 : mode - 1);
+        // Off-road is ridden only once it is open; while locked the menu opens on water.
+        kit.Host.Store.SetInt("ForestUnlock", 1);
         kit.Host.Step();
         var menu = kit.Menu;
 
@@ -212,7 +214,7 @@ public sealed class MenuStartTests
             Assert.True(Active(menu.MenuPanel));
             Assert.False(Active(menu.WorldSelectinoPanel));
             Assert.False(Active(menu.WaterSection) || Active(menu.Lava));
-            // Off-road described from the mode code of the last stage.
+            // Off-road described: the mode of the last stage.
             Assert.True(Active(menu.ForestDiscription) && Active(menu.selectedImgOffroad));
             Assert.False(Active(menu.WaterDiscription));
         }

@@ -183,7 +183,6 @@ public sealed class GameplayUiTests
     [InlineData("RateUsPanel", "RateUsNow")]
     [InlineData("RateUsPanel", "RateUsLater")]
     [InlineData("NetNot_Heghaa", "NetNotClose")]
-    [InlineData("UpgratePanel", "UpgradeBuy2")]
     [InlineData("UpgratePanel", "UpgradeNext2")]
     [InlineData("UpgratePanel", "UpgradeMenu2")]
     [InlineData("UpgratePanel_Stage5", "UpgradeBuy5")]

@@ -249,13 +249,14 @@ public sealed class StageCompletionTests
     }
 
     [Fact]
-    public void The_first_win_of_stage_1_shows_its_own_time_as_the_best_and_later_wins_a_better_one()
+    public void The_first_win_of_stage_1_shows_its_own_time_as_the_best_and_a_replay_the_better_of_the_two()
     {
         using var host = StageRunHost.Start(StageMode.Water, 1);
         Motorcycle_Controller.score = 1;
         host.Finish();
         var gm = host.Manager();
-        var yours = GameManager.FinishTime.ToString("F2", CultureInfo.InvariantCulture);
+        var first = GameManager.FinishTime;
+        var yours = first.ToString("F2", CultureInfo.InvariantCulture);
         Assert.Equal("Your Time          " + yours, gm.EndTime!.text);
         Assert.Equal("Best Time          " + yours, gm.LastTime!.text);
         Assert.Equal(1, Prefs.GetInt("FirstTimeFirstLevel"));
@@ -273,11 +274,13 @@ public sealed class StageCompletionTests
         host.Step(3);
         Assert.False(GameManager.isNext);
         Assert.Equal(yours, host.Manager().BestTime!.text);
+        host.RunSeconds(0.5f);
         host.Finish();
-        var best = float.Parse(host.Manager().LastTime!.text["Best Time          ".Length..], CultureInfo.InvariantCulture);
-        var gap = GameManager.FinishTime - best;
-        Assert.InRange(gap, 1.99f, 6.01f);
-        Assert.Equal(MathF.Round(gap), gap, 2);
+        var second = GameManager.FinishTime;
+        Assert.True(second > first, "the replay took longer than the first ride");
+        Assert.Equal("Your Time          " + second.ToString("F2", CultureInfo.InvariantCulture), host.Manager().EndTime!.text);
+        Assert.Equal("Best Time          " + yours, host.Manager().LastTime!.text);
+        Assert.Equal(first, Prefs.GetFloat("STime1"));
     }
 
     [Fact]
@@ -401,7 +404,7 @@ public sealed class StageFailureTests
     }
 
     [Fact]
-    public void Returning_to_the_menu_writes_water_and_clears_the_run()
+    public void Returning_to_the_menu_keeps_the_mode_and_clears_the_run()
     {
         using var host = StageRunHost.Start(StageMode.Galaxy, 4, before: () => Checkpoint.CheckIfFirstCheckPointPicked = 1);
         Motorcycle_Controller.score = 5;
@@ -410,7 +413,7 @@ public sealed class StageFailureTests
         host.Manager().MainMenu();
         host.RunSeconds(4f);
         Assert.Equal(GameScenes.Menu, host.ActiveScene.buildIndex);
-        Assert.Equal(0, Prefs.GetInt("World"));
+        Assert.Equal(2, Prefs.GetInt("World"));
         Assert.Equal(1, Prefs.GetInt("Tutorial"));
         Assert.Equal(0, Motorcycle_Controller.score);
         Assert.Equal(0, GameManager.CheckTimeOfGameOver);
@@ -575,20 +578,25 @@ public sealed class InRideActionTests
     }
 
     [Theory]
-    [InlineData(5, 1499, 1499, false)]
-    [InlineData(5, 1500, 0, true)]
-    [InlineData(2, 99, 99, false)]
-    [InlineData(2, 250, 150, false)]
-    [InlineData(3, 5000, 5000, false)]
-    public void Upgrades_are_paid_only_in_full(int offer, int coins, int left, bool bike2)
+    [InlineData(5, false, 1499, 1499, false)]
+    [InlineData(5, false, 1500, 0, true)]
+    [InlineData(5, true, 5000, 5000, true)] // the dirt bike is bought once
+    [InlineData(2, false, 99, 99, false)]   // stage 2's panel sells nothing
+    [InlineData(2, false, 250, 250, false)]
+    [InlineData(3, false, 5000, 5000, false)]
+    public void Upgrades_are_paid_only_in_full_and_only_for_what_is_not_owned(int offer, bool owned, int coins, int left, bool bike2)
     {
-        using var host = StageRunHost.Start(StageMode.Water, 3, before: () => Prefs.SetInt("Coins", coins));
+        using var host = StageRunHost.Start(StageMode.Water, 3, before: () =>
+        {
+            Prefs.SetInt("Coins", coins);
+            if (owned) Prefs.SetInt("Unlock2", 1);
+        });
         var gm = host.Manager();
         gm.UpgradeCoinDituct(offer);
         Assert.Equal(left, Prefs.GetInt("Coins"));
         Assert.Equal(bike2, Prefs.GetInt("Unlock2") == 1);
-        Assert.Equal(bike2 ? 2 : 1, MenuManager.CheckBike);
-        Assert.Equal(coins < (offer == 5 ? 1500 : 100) && offer is 2 or 5, gm.NotCoinsPanel!.activeSelf);
+        Assert.Equal(bike2 && !owned ? 2 : 1, MenuManager.CheckBike);
+        Assert.Equal(offer == 5 && !owned && coins < 1500, gm.NotCoinsPanel!.activeSelf);
         if (left != coins) Assert.Equal(left.ToString(CultureInfo.InvariantCulture), gm.TotalCoinsUpgradePanel!.text);
     }
 }

@@ -97,9 +97,8 @@ public sealed class GameplayUi
     public GameObject NetNotText { get; internal set; } = null!;
     public Button NetNotClose { get; internal set; } = null!;
 
-    /// <summary>The engine upgrade offered after stage 2.</summary>
+    /// <summary>Shown after stage 2 instead of the completion panel: where coins are spent.</summary>
     public GameObject UpgratePanel { get; internal set; } = null!;
-    public Button UpgradeBuy2 { get; internal set; } = null!;
     public Button UpgradeNext2 { get; internal set; } = null!;
     public Button UpgradeMenu2 { get; internal set; } = null!;
 

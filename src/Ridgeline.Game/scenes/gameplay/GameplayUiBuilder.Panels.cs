@@ -205,27 +205,33 @@ public static partial class GameplayUiBuilder
 
     private static void UpgradeScreens(GameplayUi ui, Transform root)
     {
-        var engine = Offer(root, "UpgratePanel", "ENGINE UPGRADE", HeaderOrange, PanelArt.Gear, new Color(1f, 0.62f, 0.2f), new Color(0.75f, 0.3f, 0.06f),
-            "More power for every climb", "Upgrade your engine for 100 coins.", "UpgradeBuy2Button", "BUY 100", "UpgradeNext2Button", "UpgradeMenu2Button");
-        ui.UpgratePanel = engine.panel;
-        ui.UpgradeBuy2 = engine.buy;
-        ui.UpgradeNext2 = engine.next;
-        ui.UpgradeMenu2 = engine.menu;
-        ui.TotalCoinsUpgradePanel = engine.balance;
+        // Stage 2's panel has nothing to sell (the engine is the same on every stage), so it says
+        // where coins are spent and takes none.
+        var spend = Offer(root, "UpgratePanel", "NICE RIDE", HeaderOrange, PanelArt.Coin, new Color(1f, 0.78f, 0.25f), new Color(0.75f, 0.45f, 0.06f),
+            "Spend your coins in the garage", "Paint colours and rider outfits are bought there, from the main menu.", null, "UpgradeNext2Button", "UpgradeMenu2Button");
+        ui.UpgratePanel = spend.panel;
+        ui.UpgradeNext2 = spend.next;
+        ui.UpgradeMenu2 = spend.menu;
+        ui.TotalCoinsUpgradePanel = spend.balance;
 
         var bike = Offer(root, "UpgratePanel_Stage5", "NEW BIKE", HeaderPurple, PanelArt.Bike, new Color(0.62f, 0.45f, 0.95f), new Color(0.3f, 0.17f, 0.55f),
-            "Unlock the dirt bike", "Ride the toughest bike for 1500 coins.", "UpgradeBuy5Button", "BUY 1500", "UpgradeNext5Button", "UpgradeMenu5Button");
+            "Unlock the dirt bike", "Ride the toughest bike for 1500 coins.", ("UpgradeBuy5Button", "BUY 1500"), "UpgradeNext5Button", "UpgradeMenu5Button");
         ui.UpgratePanel_Stage5 = bike.panel;
-        ui.UpgradeBuy5 = bike.buy;
+        ui.UpgradeBuy5 = bike.buy!;
         ui.UpgradeNext5 = bike.next;
         ui.UpgradeMenu5 = bike.menu;
+        // Bought once: the button then says so and cannot take the price again.
+        var owned = ui.UpgradeBuy5.gameObject.AddComponent<OwnedMark>();
+        owned.key = "Unlock2";
+        owned.label = ui.UpgradeBuy5.targetGraphic!.transform.Find("Text")!.GetComponent<Text>();
+        owned.coin = ui.UpgradeBuy5.targetGraphic.transform.Find("CoinIcon")!.gameObject;
         // The stage run writes one balance; this offer shows a copy of it.
         bike.balance.name = "TotalCoinsUpgradePanelCopy";
         bike.balance.gameObject.AddComponent<TextMirror>().source = ui.TotalCoinsUpgradePanel;
     }
 
-    private static (GameObject panel, Button buy, Button next, Button menu, Text balance) Offer(Transform root, string name, string title, Color header,
-        Texture2D picture, Color tileTop, Color tileBottom, string pitch, string price, string buyName, string buyLabel, string nextName, string menuName)
+    private static (GameObject panel, Button? buy, Button next, Button menu, Text balance) Offer(Transform root, string name, string title, Color header,
+        Texture2D picture, Color tileTop, Color tileBottom, string pitch, string price, (string name, string label)? buyButton, string nextName, string menuName)
     {
         var (panel, card) = Modal(root, name, title, header, 660f, 430f);
         var tile = Picture(card, "OfferTile", Color.white, 170f, 170f, PanelArt.Tile(tileTop, tileBottom));
@@ -251,10 +257,17 @@ public static partial class GameplayUiBuilder
         balance.rectTransform.anchoredPosition = new Vector2(190f, 0f);
 
         var menu = ActionButton(card, menuName, "MENU", Neutral, 140f, 74f);
+        if (buyButton is not { } b)
+        {
+            menu.rectTransform.Below(-110f, 320f);
+            var onward = ActionButton(card, nextName, "NEXT", Go, 200f, 74f, 30f);
+            onward.rectTransform.Below(90f, 320f);
+            return (panel, null, onward, menu, balance);
+        }
         menu.rectTransform.Below(-224f, 320f);
         var next = ActionButton(card, nextName, "NO THANKS / NEXT", Neutral, 244f, 74f, 22f);
         next.rectTransform.Below(-22f, 320f);
-        var buy = ActionButton(card, buyName, buyLabel, Go, 200f, 74f, 28f);
+        var buy = ActionButton(card, b.name, b.label, Go, 200f, 74f, 28f);
         buy.rectTransform.Below(212f, 320f);
         // The price's coin, on the face beside the words.
         var buyText = buy.targetGraphic!.transform.Find("Text")!.GetComponent<Text>()!;
