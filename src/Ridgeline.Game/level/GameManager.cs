@@ -109,6 +109,11 @@ public class GameManager : Behaviour
 
     private const string TwoDecimals = "F2";
     private static string F2(float v) => v.ToString(TwoDecimals, CultureInfo.InvariantCulture);
+    /// <summary>A stored time, or the dashes the stage lists show where there is none yet.</summary>
+    public static string TimeOrNone(float v) => v > 0f ? F2(v) : NoTime;
+
+    public const string NoTime = "--.--";
+
     private static string F1(float v) => v.ToString("F1", CultureInfo.InvariantCulture);
 
     private static void Show(GameObject? go, bool shown)
@@ -187,7 +192,7 @@ public class GameManager : Behaviour
         Show(Star3, false);
 
         var world = World;
-        if (stage is >= 1 and <= 20) SetText(BestTime, F2(Prefs.GetFloat("STime" + ResultNumber(world, stage))));
+        if (stage is >= 1 and <= 20) SetText(BestTime, TimeOrNone(Prefs.GetFloat("STime" + ResultNumber(world, stage))));
 
         var far = world == 2 ? 1100f : 800f;
         SetFarClip(Cam1, far);

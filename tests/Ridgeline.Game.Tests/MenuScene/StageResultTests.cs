@@ -77,7 +77,7 @@ public sealed class StageResultTests
             if (stage == 1) Prefs.SetInt("FirstTimeFirstLevel", 1);
         });
         var gm = host.Manager();
-        Assert.Equal(F2(stored), gm.BestTime!.text);
+        Assert.Equal(stored > 0f ? F2(stored) : "--.--", gm.BestTime!.text);
 
         host.RunSeconds(2f);
         var clock = gm.PlayTime!.text;

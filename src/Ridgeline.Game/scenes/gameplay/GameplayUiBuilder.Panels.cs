@@ -208,7 +208,7 @@ public static partial class GameplayUiBuilder
         // Stage 2's panel has nothing to sell (the engine is the same on every stage), so it says
         // where coins are spent and takes none.
         var spend = Offer(root, "UpgratePanel", "NICE RIDE", HeaderOrange, PanelArt.Coin, new Color(1f, 0.78f, 0.25f), new Color(0.75f, 0.45f, 0.06f),
-            "Spend your coins in the garage", "Paint colours and rider outfits are bought there, from the main menu.", null, "UpgradeNext2Button", "UpgradeMenu2Button");
+            "Coins buy new looks", "Paint colours and rider outfits are bought in the garage, from the main menu.", null, "UpgradeNext2Button", "UpgradeMenu2Button");
         ui.UpgratePanel = spend.panel;
         ui.UpgradeNext2 = spend.next;
         ui.UpgradeMenu2 = spend.menu;

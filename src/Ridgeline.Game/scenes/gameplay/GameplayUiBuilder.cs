@@ -137,7 +137,7 @@ public static partial class GameplayUiBuilder
         var best = Label(timer.transform, "BestLabel", "BEST", 18f, Gold, TextAnchor.MiddleLeft, 52f, 46f);
         best.rectTransform.Anchor(0f, 0.5f).Pivot(0f, 0.5f);
         best.rectTransform.anchoredPosition = new Vector2(188f, 0f);
-        ui.BestTime = Label(timer.transform, "BestTime", "0.00", 24f, new Color(1f, 0.93f, 0.7f), TextAnchor.MiddleLeft, 96f, 46f);
+        ui.BestTime = Label(timer.transform, "BestTime", GameManager.NoTime, 24f, new Color(1f, 0.93f, 0.7f), TextAnchor.MiddleLeft, 96f, 46f);
         ui.BestTime.rectTransform.Anchor(0f, 0.5f).Pivot(0f, 0.5f);
         ui.BestTime.rectTransform.anchoredPosition = new Vector2(242f, 0f);
 
