@@ -396,14 +396,14 @@ public class GameManager : Behaviour
         var key = "STime" + number;
         TempTime = Prefs.GetFloat(key);
         StoreStars(number);
-        // 0 means no time yet; a ride that ends in its first frame has nothing to keep.
-        var best = TempTime > 0f && TempTime <= FinishTime ? TempTime : FinishTime;
+        // 0 means no time yet; a ride that ends in its first frame has no time to offer.
+        var best = FinishTime > 0f && (TempTime <= 0f || FinishTime < TempTime) ? FinishTime : TempTime;
         if (best > 0f) Prefs.SetFloat(key, best);
         SetText(LastTime, BestTimeLine(best));
         Prefs.SetInt("TStar", Prefs.GetInt("TStar") + Prefs.GetInt("SStar" + number));
     }
 
-    private string BestTimeLine(float time) => "Best Time          " + F2(time);
+    private static string BestTimeLine(float time) => "Best Time          " + TimeOrNone(time);
 
     private void AddCoins()
     {

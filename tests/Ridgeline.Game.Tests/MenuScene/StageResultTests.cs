@@ -91,6 +91,23 @@ public sealed class StageResultTests
     }
 
     [Fact]
+    public void The_rate_us_completion_after_a_win_keeps_the_times_the_win_showed()
+    {
+        using var host = StageRunHost.Start(StageMode.Galaxy, 4);
+        host.RunSeconds(1.5f);
+        var gm = host.Manager();
+        var clock = gm.PlayTime!.text;
+        host.Finish();
+        // The clock went on under the panel; the ride's time did not.
+        host.RunSeconds(3f);
+        gm.RateLater();
+        host.RunSeconds(10f);
+        Assert.Equal("Your Time          " + clock, gm.EndTime!.text);
+        Assert.Equal("Best Time          " + clock, gm.LastTime!.text);
+        Assert.Equal(clock, F2(Prefs.GetFloat("STime44")));
+    }
+
+    [Fact]
     public void A_continued_ride_ends_on_the_clock_that_counted_on_from_the_crash()
     {
         using var host = StageRunHost.Start(StageMode.Water, 1);
