@@ -88,6 +88,12 @@ public class AdsController : Behaviour
     private EngineRuntime? pumpedBy;
     private Func<IEnumerable<UiPrimitive>>? overlay;
 
+    /// <summary>Whose step put the loading screen up: when it leaves the scene, the screen goes with it.</summary>
+    private Behaviour? loadingOwner;
+    private bool wasOnline;
+    // Written by the SDK thread, read on the main thread.
+    private volatile bool rewardedLoadFailed;
+
     /// <summary>The live controller: found in the loaded scenes or created from its template. Never empty.</summary>
     public static AdsController Instance
     {
@@ -168,17 +174,60 @@ public class AdsController : Behaviour
         if (overlay is not null) Overlays.Unregister(overlay);
         sdk?.Dispose();
         sdk = null;
+        Input.heldBack = false;
+        Time.frozen = false;
     }
 
     /// <summary>Once a frame, right after input: real time for the SDK's countdowns, then the work handed over by the SDK.</summary>
     private void Pump()
     {
-        if (sdk is null) return;
+        Input.heldBack = false;
+        if (sdk is null)
+        {
+            Time.frozen = false;
+            return;
+        }
         clock.Advance(Time.unscaledDeltaTime);
         sdk.Update();
         executor.RunPending();
-        if (sdk.CurrentFullScreenAd is { } ad && ad.CanClose && Input.GetKeyDown(KeyCode.Escape)) CloseFullScreenAd();
+        DropOrphanedLoadingScreen();
+        WatchNetwork();
+        if (sdk.CurrentFullScreenAd is { } ad)
+        {
+            // The key that closes the ad is spent on it: the game under it reads nothing this frame.
+            var close = Input.GetKeyDown(KeyCode.Escape) || Input.GetButtonDown(GamepadButton.East);
+            Input.heldBack = true;
+            if (close && ad.CanClose) CloseFullScreenAd();
+        }
         SyncFullScreenAd();
+    }
+
+    /// <summary>
+    /// While a full-screen ad or a loading screen covers the game, the game stands still (as a
+    /// phone pauses the game under an ad); while an ad is up, no input reaches the game either.
+    /// </summary>
+    private void UpdateCover()
+    {
+        var ad = sdk?.CurrentFullScreenAd is not null;
+        if (ad) Input.heldBack = true;
+        Time.frozen = ad || Shows(_LoadingScreen) || Shows(_RewardedLoading);
+    }
+
+    private static bool Shows(GameObject? go) => go.Exists() && go.activeSelf;
+
+    private void DropOrphanedLoadingScreen()
+    {
+        if (loadingOwner is null) return;
+        if (!Shows(_LoadingScreen)) loadingOwner = null;
+        else if (!loadingOwner.Exists() || !loadingOwner.isActiveAndEnabled) HideLoadingScreen();
+    }
+
+    /// <summary>The network came back: a rewarded video that could not be had offline is asked for now.</summary>
+    private void WatchNetwork()
+    {
+        var online = IsInternetAvailable();
+        if (online && !wasOnline) RequestRewardedIfNone();
+        wasOnline = online;
     }
 
     private void OnInitializationComplete()
@@ -225,6 +274,28 @@ public class AdsController : Behaviour
         Reachability() is NetworkReachability.ReachableViaCarrierDataNetwork or NetworkReachability.ReachableViaLocalAreaNetwork;
 
     private bool MayRequest => isAdmobInitialized && DeviceInculdeExculde_Flag && IsInternetAvailable();
+
+    /// <summary>
+    /// Whether a full-screen ad could be shown at all: the SDK is up, the device gets ads and the
+    /// network is there. Without it an ad step has nothing to wait for.
+    /// </summary>
+    public bool MayShowAds => MayRequest;
+
+    /// <summary>Puts the loading screen up for <paramref name="owner"/>'s ad step; it comes down if the owner leaves first.</summary>
+    public void ShowLoadingScreen(Behaviour owner)
+    {
+        if (!_LoadingScreen.Exists()) return;
+        loadingOwner = owner;
+        _LoadingScreen.SetActive(true);
+        UpdateCover();
+    }
+
+    public void HideLoadingScreen()
+    {
+        loadingOwner = null;
+        if (_LoadingScreen.Exists()) _LoadingScreen.SetActive(false);
+        UpdateCover();
+    }
 
     // ---- banners ------------------------------------------------------------------------------
 
@@ -466,6 +537,7 @@ public class AdsController : Behaviour
         rewardedAd?.Destroy();
         var ad = sdk.CreateRewarded(RewardedVideoID);
         rewardedAd = ad;
+        rewardedLoadFailed = false;
         ad.OnAdLoaded += (_, _) =>
         {
             Debug.Log("Reward ad loaded.");
@@ -473,6 +545,7 @@ public class AdsController : Behaviour
         };
         ad.OnAdFailedToLoad += (_, _) =>
         {
+            if (ad == rewardedAd) rewardedLoadFailed = true;
             Debug.Log("Reward ad failed to load.");
             Raise(OnAdFailedToLoadEvent);
         };
@@ -515,6 +588,16 @@ public class AdsController : Behaviour
         executor.Enqueue(RequestRewardBasedVideo);
     }
 
+    /// <summary>
+    /// Asks for a rewarded video when there is none: never requested (an offline start) or its load
+    /// failed. One still loading is left to finish.
+    /// </summary>
+    public void RequestRewardedIfNone()
+    {
+        if (!MayRequest) return;
+        if (rewardedAd is null || (!rewardedAd.IsLoaded && rewardedLoadFailed)) RequestRewardBasedVideo();
+    }
+
     public bool IsRewaredVideo()
     {
         if (!isAdmobInitialized || !IsInternetAvailable()) return false;
@@ -535,7 +618,12 @@ public class AdsController : Behaviour
     /// <summary>The rewarded flow: loading screen, then the video with <paramref name="actions"/> as its reward. Real time throughout.</summary>
     public IEnumerator ShowRewardsVideo(UiEvent actions)
     {
-        if (!isAdmobInitialized || !IsInternetAvailable() || rewardedAd is null || !rewardedAd.IsLoaded) yield break;
+        if (!isAdmobInitialized || !IsInternetAvailable() || rewardedAd is null || !rewardedAd.IsLoaded)
+        {
+            // Nothing to show now; the next press may find one.
+            RequestRewardedIfNone();
+            yield break;
+        }
         ActiveUnActiveLoadingScreen(true);
         yield return new WaitForSecondsRealtime(3f);
         OnUserEarnedRewardEvent = actions;
@@ -563,7 +651,9 @@ public class AdsController : Behaviour
     public void ActiveUnActiveLoadingScreen(bool isActive)
     {
         if (!_LoadingScreen.Exists()) return;
+        loadingOwner = null;
         _LoadingScreen.SetActive(isActive);
+        UpdateCover();
         if (_LoadingScreen.transform.childCount > 0
             && _LoadingScreen.transform.GetChild(0).gameObject.GetComponent<Text>() is { } text)
             text.text = isActive ? RewardedLoadingText : AdLoadingText;
@@ -580,6 +670,7 @@ public class AdsController : Behaviour
     /// <summary>Shows the blocker, countdown and close control while a full-screen ad is up.</summary>
     private void SyncFullScreenAd()
     {
+        UpdateCover();
         if (!_FullScreenAdCanvas.Exists()) return;
         var shown = sdk?.GetScreen(Screen.width, Screen.height).FullScreen;
         _FullScreenAdCanvas.SetActive(shown is not null);

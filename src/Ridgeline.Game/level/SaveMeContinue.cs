@@ -19,6 +19,8 @@ public class SaveMeContinue : Behaviour
         var ads = AdsController.Existing;
         if (!ads.Exists() || !ads.isRewaredVideo())
         {
+            // The continue goes on without a video; the next one may have it.
+            if (ads.Exists()) ads.RequestRewardedIfNone();
             manager.RestartCheckPoint();
             return;
         }
