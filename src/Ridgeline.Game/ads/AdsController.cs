@@ -47,6 +47,15 @@ public class AdsController : Behaviour
     public Text? _FullScreenAdCountdown;
     public Button? _FullScreenAdClose;
 
+    /// <summary>Clear controls over each banner's place, and the notice a banner click brings up.</summary>
+    public GameObject? _BannerHotspot;
+    public GameObject? _NativeBannerHotspot;
+    public GameObject? _BannerClickNotice;
+    public Text? _BannerClickNoticeText;
+
+    /// <summary>Seconds of real time the banner-click notice stays up.</summary>
+    public float bannerNoticeSeconds = 3f;
+
     /// <summary>The controller's events; each runs on the main thread, a frame after the SDK reported.</summary>
     public UiEvent OnAdLoadedEvent = new();
     public UiEvent OnAdFailedToLoadEvent = new();
@@ -438,6 +447,57 @@ public class AdsController : Behaviour
         if (!_CPNativeAd.Exists()) return;
         if (isActive) AdsControllerTemplate.PlaceAt(_CPNativeAd, _NativeBannerPostions);
         _CPNativeAd.SetActive(isActive);
+    }
+
+    // ---- banner clicks --------------------------------------------------------------------------
+
+    public void ClickBanner() => ClickBannerView(bannerView);
+
+    public void ClickNativeBanner() => ClickBannerView(bannerViewNative);
+
+    /// <summary>
+    /// A sample banner has no page to open: the player is told where a real one would take them,
+    /// and the SDK reports the opening and the return as a real banner does.
+    /// </summary>
+    private void ClickBannerView(BannerView? banner)
+    {
+        if (banner is not { IsVisible: true }) return;
+        banner.Click();
+        if (_BannerClickNoticeText.Exists())
+            _BannerClickNoticeText.text = "Sample ad: a real banner would open the advertiser's page now.";
+        if (!_BannerClickNotice.Exists()) return;
+        _BannerClickNotice.SetActive(true);
+        if (bannerNotice is not null) StopCoroutine(bannerNotice);
+        bannerNotice = StartCoroutine(HideBannerNotice());
+    }
+
+    private Coroutine? bannerNotice;
+
+    private IEnumerator HideBannerNotice()
+    {
+        yield return new WaitForSecondsRealtime(bannerNoticeSeconds);
+        if (_BannerClickNotice.Exists()) _BannerClickNotice.SetActive(false);
+        bannerNotice = null;
+    }
+
+    protected override void LateUpdate()
+    {
+        // After the frame's game code has shown or hidden the banners: the hotspots follow them.
+        var covered = sdk?.CurrentFullScreenAd is not null;
+        PlaceHotspot(_BannerHotspot, covered ? null : bannerView);
+        PlaceHotspot(_NativeBannerHotspot, covered ? null : bannerViewNative);
+    }
+
+    private static void PlaceHotspot(GameObject? hotspot, BannerView? banner)
+    {
+        if (!hotspot.Exists()) return;
+        var shown = banner is { IsVisible: true };
+        if (hotspot.activeSelf != shown) hotspot.SetActive(shown);
+        if (!shown || hotspot.GetComponent<RectTransform>() is not { } rt) return;
+        var r = AdLayout.Place(banner!.Position, (int)banner.GetWidthInPixels(), (int)banner.GetHeightInPixels(), Screen.width, Screen.height);
+        var scale = MathF.Max(0.01f, MathF.Min(Screen.width / Canvas.ReferenceResolution.X, Screen.height / Canvas.ReferenceResolution.Y));
+        rt.anchoredPosition = new Vector2(r.X / scale, -r.Y / scale);
+        rt.sizeDelta = new Vector2(r.Width / scale, r.Height / scale);
     }
 
     // ---- backdrop -----------------------------------------------------------------------------

@@ -118,10 +118,11 @@ public static partial class GameplayUiBuilder
         var nitroLabel = Label(track.transform, "NitroLabel", "NITRO", 18f, Color.white);
         nitroLabel.rectTransform.Stretch();
 
-        // Centre: progress to the finish, then the clock and the best time.
-        var progressPill = HudPill(root, "ProgressPill", 620f, 48f);
+        // Centre: progress to the finish, then the clock and the best time. Narrow enough to stay
+        // clear of the banner's black frame in the top-left corner.
+        var progressPill = HudPill(root, "ProgressPill", 560f, 48f);
         progressPill.rectTransform.Below(0f, 14f);
-        ui.DistanceSlider = ProgressSlider(progressPill.transform, "DistanceSlider", 440f);
+        ui.DistanceSlider = ProgressSlider(progressPill.transform, "DistanceSlider", 380f);
 
         var timer = HudPill(root, "TimerPill", 340f, 46f);
         timer.rectTransform.Below(0f, 70f);
