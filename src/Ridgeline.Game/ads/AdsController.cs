@@ -495,7 +495,7 @@ public class AdsController : Behaviour
         if (hotspot.activeSelf != shown) hotspot.SetActive(shown);
         if (!shown || hotspot.GetComponent<RectTransform>() is not { } rt) return;
         var r = AdLayout.Place(banner!.Position, (int)banner.GetWidthInPixels(), (int)banner.GetHeightInPixels(), Screen.width, Screen.height);
-        var scale = MathF.Max(0.01f, MathF.Min(Screen.width / Canvas.ReferenceResolution.X, Screen.height / Canvas.ReferenceResolution.Y));
+        var scale = UiScale;
         rt.anchoredPosition = new Vector2(r.X / scale, -r.Y / scale);
         rt.sizeDelta = new Vector2(r.Width / scale, r.Height / scale);
     }
@@ -508,13 +508,20 @@ public class AdsController : Behaviour
         if (tex is null || sdk?.CurrentFullScreenAd is not null) return;
         // Only a banner on screen gets a frame, and at the place it really is: a native banner
         // keeps the corner it was created in when a panel picks another one.
-        if (showBannerAdBG && bannerView is { IsVisible: true } b
-            && BackdropRect((int)b.Position, width, height, widthPadding, heightPadding, Screen.width, Screen.height) is { } r)
-            GUI.DrawTexture(r, tex);
+        if (BannerFrame is { } r) GUI.DrawTexture(r, tex);
         if (showNativeAdBG && bannerViewNative is { IsVisible: true } nb
             && BackdropRect((int)nb.Position, Native_width, Native_height, widthPadding, heightPadding, Screen.width, Screen.height) is { } n)
             GUI.DrawTexture(n, tex);
     }
+
+    /// <summary>The standard banner's black frame as drawn this frame (screen pixels, top-left origin), if any.</summary>
+    public Rect? BannerFrame =>
+        sdk?.CurrentFullScreenAd is null && showBannerAdBG && bannerView is { IsVisible: true } b
+            ? BackdropRect((int)b.Position, width, height, widthPadding, heightPadding, Screen.width, Screen.height)
+            : null;
+
+    /// <summary>The UI's scale: canvas units to screen pixels.</summary>
+    internal static float UiScale => MathF.Max(0.01f, MathF.Min(Screen.width / Canvas.ReferenceResolution.X, Screen.height / Canvas.ReferenceResolution.Y));
 
     /// <summary>The black frame behind a banner of W x H pixels, top-left origin; none at the centre.</summary>
     internal static Rect? BackdropRect(int position, float W, float H, float wp, float hp, int SW, int SH)

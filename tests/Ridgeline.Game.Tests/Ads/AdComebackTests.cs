@@ -98,7 +98,9 @@ public sealed class AdComebackTests
     [InlineData(1280, 720)]
     [InlineData(1920, 1080)]
     [InlineData(1600, 720)]
-    public void The_rides_progress_bar_stays_clear_of_the_banners_frame(int width, int height)
+    [InlineData(1024, 576)]
+    [InlineData(800, 600)]
+    public void The_rides_top_bar_stays_clear_of_the_banners_frame(int width, int height)
     {
         using var kit = AdScenesKit.Ride();
         kit.Host.Backend.Width = width;
@@ -108,8 +110,18 @@ public sealed class AdComebackTests
         Assert.True(ads.showBannerAdBG);
         var frame = AdsController.BackdropRect(2, ads.width, ads.height, ads.widthPadding, ads.heightPadding, width, height)!.Value;
 
-        var pill = GameObject.Find("ProgressPill")!.GetComponent<RectTransform>()!.GetScreenRect();
-        var fromTop = new Rect(pill.x, height - pill.yMax, pill.width, pill.height); // top-left pixels, as the frame's
-        Assert.False(fromTop.Overlaps(frame), $"frame {frame}, progress bar {fromTop}");
+        var bar = new[] { "ProgressPill", "ScorePill", "NitroGauge", "TimerPill", "PauseButton", "CameraButton", "CoinPill" }
+            .ToDictionary(n => n, n =>
+            {
+                var r = GameObject.Find(n)!.GetComponent<RectTransform>()!.GetScreenRect();
+                return new Rect(r.x, height - r.yMax, r.width, r.height); // top-left pixels, as the frame's
+            });
+        foreach (var (name, r) in bar)
+        {
+            Assert.False(r.Overlaps(frame), $"frame {frame}, {name} {r}");
+            Assert.True(r.xMax <= width && r.yMax <= height, $"{name} {r} left the screen");
+            foreach (var (other, o) in bar)
+                if (string.CompareOrdinal(name, other) < 0) Assert.False(r.Overlaps(o), $"{name} {r} meets {other} {o}");
+        }
     }
 }

@@ -141,6 +141,9 @@ public static partial class GameplayUiBuilder
         ui.BestTime = Label(timer.transform, "BestTime", "0.00", 24f, new Color(1f, 0.93f, 0.7f), TextAnchor.MiddleLeft, 96f, 46f);
         ui.BestTime.rectTransform.Anchor(0f, 0.5f).Pivot(0f, 0.5f);
         ui.BestTime.rectTransform.anchoredPosition = new Vector2(242f, 0f);
+        var clearance = root.gameObject.AddComponent<BannerClearance>();
+        clearance.centre = [progressPill.rectTransform, timer.rectTransform];
+        clearance.left = [scorePill.rectTransform, gauge.rectTransform];
 
         // Right: coin balance under the pause and camera buttons.
         var coins = HudPill(root, "CoinPill", 180f, 46f);
