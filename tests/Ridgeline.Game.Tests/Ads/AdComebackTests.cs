@@ -42,6 +42,30 @@ public sealed class AdComebackTests
     }
 
     [Fact]
+    public void The_save_me_continue_without_a_video_goes_on_and_asks_for_one()
+    {
+        using var kit = AdScenesKit.Ride(before: () => Checkpoint.CheckIfFirstCheckPointPicked = 1);
+        var ads = kit.Ads;
+        // The video is watched (closed early) and its reload fails.
+        ads.sdk!.Settings.FillRate = 0;
+        ads.ShowRewaredVideo();
+        kit.Host.Step();
+        kit.Host.Click("FullScreenAdClose");
+        kit.Settle();
+        Assert.False(ads.isRewaredVideo());
+        ads.sdk.Settings.FillRate = 1;
+
+        BodyTrigger.CheckCompleteOrDie = 2;
+        Assert.True(kit.Host.RunUntil(() => kit.Manager.SaveMePanel!.activeInHierarchy, 2f));
+        kit.Host.TapKey(KeyCode.Return);
+        kit.Host.Step();
+        kit.Settle();
+
+        Assert.Equal(1, Checkpoint.CheckFirstTimePlayed); // continued at once, without a video
+        Assert.True(ads.isRewaredVideo());
+    }
+
+    [Fact]
     public void A_rewarded_video_still_loading_is_not_asked_for_again()
     {
         using var kit = new AdsTestKit();

@@ -41,10 +41,11 @@ internal sealed class AdScenesKit : IDisposable
     public static AdScenesKit Menu(AdsMode mode = AdsMode.Sample) => new(mode);
 
     /// <summary>A ride of water stage <paramref name="stage"/>, a few frames in.</summary>
-    public static AdScenesKit Ride(int stage = 1, AdsMode mode = AdsMode.Sample)
+    public static AdScenesKit Ride(int stage = 1, AdsMode mode = AdsMode.Sample, Action? before = null)
     {
         var kit = new AdScenesKit(mode);
         RideShortcut.Apply(StageMode.Water, stage, 1);
+        before?.Invoke();
         SceneManager.LoadScene(GameScenes.Gameplay);
         kit.Host.Step(3);
         Assert.Equal(GameScenes.Gameplay, kit.Host.ActiveScene.buildIndex);
