@@ -682,8 +682,13 @@ public class AdsController : Behaviour
 
     public void WatchVideoFunc(UiEvent actions) => StartCoroutine(ShowRewardsVideo(actions));
 
+    /// <summary>The rewarded flow for a reward that belongs to <paramref name="owner"/>: it ends, loading screen and all, if the owner leaves the scene before the video.</summary>
+    public void WatchVideoFunc(UiEvent actions, Behaviour owner) => StartCoroutine(ShowRewardsVideo(actions, owner));
+
     /// <summary>The rewarded flow: loading screen, then the video with <paramref name="actions"/> as its reward. Real time throughout.</summary>
-    public IEnumerator ShowRewardsVideo(UiEvent actions)
+    public IEnumerator ShowRewardsVideo(UiEvent actions) => ShowRewardsVideo(actions, null);
+
+    private IEnumerator ShowRewardsVideo(UiEvent actions, Behaviour? owner)
     {
         if (!isAdmobInitialized || !IsInternetAvailable() || rewardedAd is null || !rewardedAd.IsLoaded)
         {
@@ -692,7 +697,9 @@ public class AdsController : Behaviour
             yield break;
         }
         ActiveUnActiveLoadingScreen(true);
+        loadingOwner = owner;
         yield return new WaitForSecondsRealtime(3f);
+        if (owner is not null && !(owner.Exists() && owner.isActiveAndEnabled)) yield break;
         OnUserEarnedRewardEvent = actions;
         ShowRewaredVideo();
         yield return new WaitForSecondsRealtime(1f);

@@ -166,6 +166,27 @@ public sealed class AdCoverTests
         Assert.True(Shown(kit.Manager.GamePnale));
     }
 
+    [Fact]
+    public void R_during_the_save_me_videos_loading_screen_restarts_without_it_and_no_video_follows()
+    {
+        using var kit = AdScenesKit.Ride(before: () => Checkpoint.CheckIfFirstCheckPointPicked = 1);
+        Assert.True(kit.Ads.isRewaredVideo());
+        BodyTrigger.CheckCompleteOrDie = 2;
+        Assert.True(kit.Host.RunUntil(() => Shown(kit.Manager.SaveMePanel), 2f));
+        kit.Host.TapKey(KeyCode.Return);
+        Assert.True(kit.LoadingUp);
+
+        kit.Host.TapKey(KeyCode.R);
+        kit.Host.Step();
+        Assert.False(kit.LoadingUp);
+        kit.Host.RunSeconds(5f);
+        kit.Settle();
+        Assert.False(kit.AdUp);
+        Assert.False(kit.LoadingUp);
+        Assert.NotEqual(1, Checkpoint.CheckFirstTimePlayed); // a restart, not a continue
+        Assert.True(kit.Ads.isRewaredVideo()); // still there for the next offer
+    }
+
     [Theory]
     [MemberData(nameof(AdSteps))]
     public void With_ads_off_an_ad_step_shows_no_loading_screen_and_does_not_wait(string step)
