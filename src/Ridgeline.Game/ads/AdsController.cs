@@ -100,6 +100,7 @@ public class AdsController : Behaviour
     /// <summary>Whose step put the loading screen up: when it leaves the scene, the screen goes with it.</summary>
     private Behaviour? loadingOwner;
     private bool wasOnline;
+    private float networkCheckIn;
     // Written by the SDK thread, read on the main thread.
     private volatile bool rewardedLoadFailed;
 
@@ -234,6 +235,10 @@ public class AdsController : Behaviour
     /// <summary>The network came back: a rewarded video that could not be had offline is asked for now.</summary>
     private void WatchNetwork()
     {
+        // Asking the system about its network interfaces is not free: once a second is plenty.
+        networkCheckIn -= Time.unscaledDeltaTime;
+        if (networkCheckIn > 0f) return;
+        networkCheckIn = 1f;
         var online = IsInternetAvailable();
         if (online && !wasOnline) RequestRewardedIfNone();
         wasOnline = online;
@@ -301,9 +306,8 @@ public class AdsController : Behaviour
 
     public void HideLoadingScreen()
     {
-        loadingOwner = null;
-        if (_LoadingScreen.Exists()) _LoadingScreen.SetActive(false);
-        UpdateCover();
+        // Taken down as the rewarded flow would, so the next step does not read the video's text.
+        ActiveUnActiveLoadingScreen(false);
     }
 
     // ---- banners ------------------------------------------------------------------------------

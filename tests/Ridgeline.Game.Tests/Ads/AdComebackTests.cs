@@ -28,7 +28,7 @@ public sealed class AdComebackTests
         ads.sdk!.Settings.FillRate = 1;
         if (offline) kit.Online = true;
         else kit.Host.Click("FreeCoinsButton");
-        kit.Host.Step();
+        kit.Host.RunSeconds(1.1f); // the network is looked at once a second
         kit.Settle(ads);
         Assert.True(ads.isRewaredVideo());
         Assert.False(AdsTestKit.Active(ads._LoadingScreen)); // nothing was shown for the press itself

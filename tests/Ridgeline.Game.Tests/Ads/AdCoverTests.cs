@@ -185,6 +185,7 @@ public sealed class AdCoverTests
         Assert.False(kit.LoadingUp);
         Assert.NotEqual(1, Checkpoint.CheckFirstTimePlayed); // a restart, not a continue
         Assert.True(kit.Ads.isRewaredVideo()); // still there for the next offer
+        Assert.Equal("Advertisment Loading ......", kit.Ads._LoadingScreen!.transform.GetChild(0).gameObject.GetComponent<Text>()!.text);
     }
 
     [Theory]
