@@ -73,19 +73,22 @@ public static class Input
 
     public static float GetAxisRaw(string name) => name switch
     {
-        "Horizontal" => Digital(KeyCode.RightArrow, KeyCode.D, KeyCode.LeftArrow, KeyCode.A, Now.LeftStick.X, GamepadButton.DpadRight, GamepadButton.DpadLeft),
-        "Vertical" => Digital(KeyCode.UpArrow, KeyCode.W, KeyCode.DownArrow, KeyCode.S, -Now.LeftStick.Y, GamepadButton.DpadUp, GamepadButton.DpadDown),
+        "Horizontal" or "Vertical" => StickAxis(name, Now),
         "Mouse X" => heldBack ? 0f : mouseDelta.X * 0.1f,
         "Mouse Y" => heldBack ? 0f : mouseDelta.Y * 0.1f,
         "Mouse ScrollWheel" => Now.Wheel * 0.1f,
         _ => throw new ArgumentException($"there is no input axis named \"{name}\""),
     };
 
-    private static float Digital(KeyCode pos1, KeyCode pos2, KeyCode neg1, KeyCode neg2, float stick, GamepadButton padPos, GamepadButton padNeg)
+    private static float StickAxis(string name, InputSnapshot s) => name == "Horizontal"
+        ? Digital(s, KeyCode.RightArrow, KeyCode.D, KeyCode.LeftArrow, KeyCode.A, s.LeftStick.X, GamepadButton.DpadRight, GamepadButton.DpadLeft)
+        : Digital(s, KeyCode.UpArrow, KeyCode.W, KeyCode.DownArrow, KeyCode.S, -s.LeftStick.Y, GamepadButton.DpadUp, GamepadButton.DpadDown);
+
+    private static float Digital(InputSnapshot s, KeyCode pos1, KeyCode pos2, KeyCode neg1, KeyCode neg2, float stick, GamepadButton padPos, GamepadButton padNeg)
     {
         var v = 0f;
-        if (GetKey(pos1) || GetKey(pos2) || GetButton(padPos)) v += 1f;
-        if (GetKey(neg1) || GetKey(neg2) || GetButton(padNeg)) v -= 1f;
+        if (s.KeysHeld.Contains(pos1) || s.KeysHeld.Contains(pos2) || s.GamepadHeld.Contains(padPos)) v += 1f;
+        if (s.KeysHeld.Contains(neg1) || s.KeysHeld.Contains(neg2) || s.GamepadHeld.Contains(padNeg)) v -= 1f;
         if (v == 0f && MathF.Abs(stick) > 0.19f) v = Math.Clamp(stick, -1f, 1f);
         return v;
     }
@@ -103,7 +106,8 @@ public static class Input
 
         foreach (var axis in SmoothedAxes)
         {
-            var raw = RawAxis(axis);
+            // The easing follows the keys even while held back, so nothing jumps when the cover lifts.
+            var raw = StickAxis(axis, now);
             var cur = smoothed.TryGetValue(axis, out var c) ? c : 0f;
             if (raw != 0f && MathF.Sign(raw) != MathF.Sign(cur) && cur != 0f) cur = 0f; // snap
             cur = Mathf.MoveTowards(cur, raw, 3f * unscaledDt);
@@ -124,15 +128,6 @@ public static class Input
         lastTouch.Clear();
         foreach (var t in touchList)
             if (t.phase != TouchPhase.Ended) lastTouch[t.fingerId] = t.position;
-    }
-
-    // The easing follows the keys even while held back, so nothing jumps when the cover lifts.
-    private static float RawAxis(string axis)
-    {
-        var held = heldBack;
-        heldBack = false;
-        try { return GetAxisRaw(axis); }
-        finally { heldBack = held; }
     }
 
     // What the UI's pointer pass reads: never held back.
