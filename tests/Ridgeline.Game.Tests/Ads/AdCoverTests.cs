@@ -95,8 +95,10 @@ public sealed class AdCoverTests
         Assert.InRange(float.Parse(gm.PlayTime.text, System.Globalization.CultureInfo.InvariantCulture), 0.9f, 1.1f);
     }
 
-    [Fact]
-    public void Escape_that_closes_an_ad_in_the_menu_does_not_ask_about_leaving_and_keys_under_it_move_nothing()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_key_that_closes_an_ad_in_the_menu_does_not_ask_about_leaving_and_keys_under_it_move_nothing(bool gamepad)
     {
         using var kit = AdScenesKit.Menu();
         kit.Host.Click("WelcomeOkButton");
@@ -108,11 +110,23 @@ public sealed class AdCoverTests
         kit.Host.TapKey(KeyCode.Return);
         Assert.False(FocusKeys.ShowingFocus);
         Assert.Equal(GameScenes.Menu, kit.Host.ActiveScene.buildIndex);
-        kit.CloseAdWithEscape();
+        if (gamepad)
+        {
+            Assert.True(kit.Host.RunUntil(() => kit.Ads.sdk!.CurrentFullScreenAd is { CanClose: true }, 10f));
+            kit.Host.Backend.Input.GamepadHeld.Add(GamepadButton.East);
+            kit.Host.Step();
+            kit.Host.Backend.Input.GamepadHeld.Remove(GamepadButton.East);
+            Assert.False(kit.AdUp);
+        }
+        else
+        {
+            kit.CloseAdWithEscape();
+        }
         kit.Host.Step(2);
 
         Assert.False(Shown("ExitPermissionPanel"));
         Assert.True(Shown("PlayButton"));
+        Assert.False(FocusKeys.ShowingFocus);
     }
 
     /// <summary>The ad steps of the ride, each started the way the player starts it.</summary>
