@@ -59,13 +59,14 @@ public sealed class EngineRuntime : IDisposable
         Time.frames++;
         Time.rawDelta = raw;
         Time.realClock += raw;
-        Time.frameDelta = MathF.Min(raw, Time.maximumDeltaTime) * Time.timeScale;
-        Time.gameClock += Time.frameDelta;
 
-        // 1. Input, then UI presses and releases.
+        // 1. Input, then UI presses and releases. The frame's scaled time is settled after the
+        // listeners of the frame start, so a cover they put up or take down counts from this frame.
         ReadScreen();
         Input.BeginFrame(Backend.ReadInput(), Screen.pixelHeight, raw);
         FrameStarted?.Invoke();
+        Time.frameDelta = Time.frozen ? 0f : MathF.Min(raw, Time.maximumDeltaTime) * Time.timeScale;
+        Time.gameClock += Time.frameDelta;
         UI.EventSystem.ProcessFrame();
 
         var world = World.Current;

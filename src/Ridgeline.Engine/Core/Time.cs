@@ -36,8 +36,17 @@ public static class Time
         set => scale = value < 0f ? 0f : value;
     }
 
+    /// <summary>
+    /// While set, the game clock stands still whatever <see cref="timeScale"/> says: no scaled time,
+    /// no fixed steps, no scaled waits; real time runs on. For something that covers the whole game
+    /// (a full-screen ad), so game code keeps its own time scale untouched. Read at the start of each
+    /// frame, after input.
+    /// </summary>
+    public static bool frozen { get; set; }
+
     internal static void Reset()
     {
+        frozen = false;
         scale = 1f;
         fixedDeltaTime = 0.02f;
         frameDelta = rawDelta = 0f;

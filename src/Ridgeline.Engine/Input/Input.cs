@@ -13,6 +13,17 @@ public static class Input
     private static readonly Dictionary<int, Vector2> lastTouch = new();
     private static Vector2 mouseDelta;
     private static int screenHeight = 720;
+    private static readonly InputSnapshot quiet = new();
+
+    /// <summary>
+    /// While set, game code reads no keys, buttons, pointers, touches or axes (something covers the
+    /// game, such as a full-screen ad). The UI's pointer pass still sees everything, so the covering
+    /// layer's own controls work. Holds until cleared.
+    /// </summary>
+    public static bool heldBack { get; set; }
+
+    private static InputSnapshot Now => heldBack ? quiet : now;
+    private static InputSnapshot Before => heldBack ? quiet : before;
 
     /// <summary>Whether several fingers are read at once (true on every device here).</summary>
     public static bool multiTouchEnabled { get; set; } = true;
@@ -20,34 +31,34 @@ public static class Input
     /// <summary>Tilt of the device; a desktop has no sensor, so always zero.</summary>
     public static Vector3 acceleration => Vector3.Zero;
 
-    public static bool GetKey(KeyCode key) => now.KeysHeld.Contains(key);
-    public static bool GetKeyDown(KeyCode key) => now.KeysHeld.Contains(key) && !before.KeysHeld.Contains(key);
-    public static bool GetKeyUp(KeyCode key) => !now.KeysHeld.Contains(key) && before.KeysHeld.Contains(key);
+    public static bool GetKey(KeyCode key) => Now.KeysHeld.Contains(key);
+    public static bool GetKeyDown(KeyCode key) => Now.KeysHeld.Contains(key) && !Before.KeysHeld.Contains(key);
+    public static bool GetKeyUp(KeyCode key) => !Now.KeysHeld.Contains(key) && Before.KeysHeld.Contains(key);
 
-    public static bool anyKeyDown => now.KeysHeld.Any(k => !before.KeysHeld.Contains(k))
+    public static bool anyKeyDown => Now.KeysHeld.Any(k => !Before.KeysHeld.Contains(k))
         || Enumerable.Range(0, 3).Any(GetMouseButtonDown)
-        || now.GamepadHeld.Any(b => !before.GamepadHeld.Contains(b));
+        || Now.GamepadHeld.Any(b => !Before.GamepadHeld.Contains(b));
 
-    public static bool GetMouseButton(int button) => button is >= 0 and < 3 && now.MouseButtons[button];
-    public static bool GetMouseButtonDown(int button) => button is >= 0 and < 3 && now.MouseButtons[button] && !before.MouseButtons[button];
-    public static bool GetMouseButtonUp(int button) => button is >= 0 and < 3 && !now.MouseButtons[button] && before.MouseButtons[button];
+    public static bool GetMouseButton(int button) => button is >= 0 and < 3 && Now.MouseButtons[button];
+    public static bool GetMouseButtonDown(int button) => button is >= 0 and < 3 && Now.MouseButtons[button] && !Before.MouseButtons[button];
+    public static bool GetMouseButtonUp(int button) => button is >= 0 and < 3 && !Now.MouseButtons[button] && Before.MouseButtons[button];
 
     /// <summary>Mouse position in screen pixels, origin bottom left.</summary>
     public static Vector3 mousePosition => new(now.MousePosition.X, screenHeight - now.MousePosition.Y, 0f);
 
-    public static Vector2 mouseScrollDelta => new(0f, now.Wheel);
+    public static Vector2 mouseScrollDelta => new(0f, Now.Wheel);
 
-    public static bool GetButton(GamepadButton b) => now.GamepadHeld.Contains(b);
-    public static bool GetButtonDown(GamepadButton b) => now.GamepadHeld.Contains(b) && !before.GamepadHeld.Contains(b);
-    public static bool GetButtonUp(GamepadButton b) => !now.GamepadHeld.Contains(b) && before.GamepadHeld.Contains(b);
-    public static bool gamepadConnected => now.GamepadConnected;
-    public static Vector2 leftStick => now.LeftStick;
+    public static bool GetButton(GamepadButton b) => Now.GamepadHeld.Contains(b);
+    public static bool GetButtonDown(GamepadButton b) => Now.GamepadHeld.Contains(b) && !Before.GamepadHeld.Contains(b);
+    public static bool GetButtonUp(GamepadButton b) => !Now.GamepadHeld.Contains(b) && Before.GamepadHeld.Contains(b);
+    public static bool gamepadConnected => Now.GamepadConnected;
+    public static Vector2 leftStick => Now.LeftStick;
 
-    public static string inputString => now.TypedText;
+    public static string inputString => Now.TypedText;
 
-    public static int touchCount => touchList.Count;
-    public static Touch GetTouch(int index) => touchList[index];
-    public static IReadOnlyList<Touch> touches => touchList;
+    public static int touchCount => heldBack ? 0 : touchList.Count;
+    public static Touch GetTouch(int index) => touches[index];
+    public static IReadOnlyList<Touch> touches => heldBack ? [] : touchList;
 
     /// <summary>
     /// "Horizontal" and "Vertical" (arrows, WASD, the left stick) move toward their raw value at 3
@@ -56,25 +67,28 @@ public static class Input
     /// </summary>
     public static float GetAxis(string name) => name switch
     {
-        "Horizontal" or "Vertical" => smoothed.TryGetValue(name, out var v) ? v : 0f,
+        "Horizontal" or "Vertical" => !heldBack && smoothed.TryGetValue(name, out var v) ? v : 0f,
         _ => GetAxisRaw(name),
     };
 
     public static float GetAxisRaw(string name) => name switch
     {
-        "Horizontal" => Digital(KeyCode.RightArrow, KeyCode.D, KeyCode.LeftArrow, KeyCode.A, now.LeftStick.X, GamepadButton.DpadRight, GamepadButton.DpadLeft),
-        "Vertical" => Digital(KeyCode.UpArrow, KeyCode.W, KeyCode.DownArrow, KeyCode.S, -now.LeftStick.Y, GamepadButton.DpadUp, GamepadButton.DpadDown),
-        "Mouse X" => mouseDelta.X * 0.1f,
-        "Mouse Y" => mouseDelta.Y * 0.1f,
-        "Mouse ScrollWheel" => now.Wheel * 0.1f,
+        "Horizontal" or "Vertical" => StickAxis(name, Now),
+        "Mouse X" => heldBack ? 0f : mouseDelta.X * 0.1f,
+        "Mouse Y" => heldBack ? 0f : mouseDelta.Y * 0.1f,
+        "Mouse ScrollWheel" => Now.Wheel * 0.1f,
         _ => throw new ArgumentException($"there is no input axis named \"{name}\""),
     };
 
-    private static float Digital(KeyCode pos1, KeyCode pos2, KeyCode neg1, KeyCode neg2, float stick, GamepadButton padPos, GamepadButton padNeg)
+    private static float StickAxis(string name, InputSnapshot s) => name == "Horizontal"
+        ? Digital(s, KeyCode.RightArrow, KeyCode.D, KeyCode.LeftArrow, KeyCode.A, s.LeftStick.X, GamepadButton.DpadRight, GamepadButton.DpadLeft)
+        : Digital(s, KeyCode.UpArrow, KeyCode.W, KeyCode.DownArrow, KeyCode.S, -s.LeftStick.Y, GamepadButton.DpadUp, GamepadButton.DpadDown);
+
+    private static float Digital(InputSnapshot s, KeyCode pos1, KeyCode pos2, KeyCode neg1, KeyCode neg2, float stick, GamepadButton padPos, GamepadButton padNeg)
     {
         var v = 0f;
-        if (GetKey(pos1) || GetKey(pos2) || GetButton(padPos)) v += 1f;
-        if (GetKey(neg1) || GetKey(neg2) || GetButton(padNeg)) v -= 1f;
+        if (s.KeysHeld.Contains(pos1) || s.KeysHeld.Contains(pos2) || s.GamepadHeld.Contains(padPos)) v += 1f;
+        if (s.KeysHeld.Contains(neg1) || s.KeysHeld.Contains(neg2) || s.GamepadHeld.Contains(padNeg)) v -= 1f;
         if (v == 0f && MathF.Abs(stick) > 0.19f) v = Math.Clamp(stick, -1f, 1f);
         return v;
     }
@@ -92,7 +106,8 @@ public static class Input
 
         foreach (var axis in SmoothedAxes)
         {
-            var raw = GetAxisRaw(axis);
+            // The easing follows the keys even while held back, so nothing jumps when the cover lifts.
+            var raw = StickAxis(axis, now);
             var cur = smoothed.TryGetValue(axis, out var c) ? c : 0f;
             if (raw != 0f && MathF.Sign(raw) != MathF.Sign(cur) && cur != 0f) cur = 0f; // snap
             cur = Mathf.MoveTowards(cur, raw, 3f * unscaledDt);
@@ -115,8 +130,15 @@ public static class Input
             if (t.phase != TouchPhase.Ended) lastTouch[t.fingerId] = t.position;
     }
 
+    // What the UI's pointer pass reads: never held back.
+    internal static bool RawMouseButtonDown(int button) => button is >= 0 and < 3 && now.MouseButtons[button] && !before.MouseButtons[button];
+    internal static bool RawMouseButtonUp(int button) => button is >= 0 and < 3 && !now.MouseButtons[button] && before.MouseButtons[button];
+    internal static Vector2 RawScrollDelta => new(0f, now.Wheel);
+    internal static IReadOnlyList<Touch> RawTouches => touchList;
+
     internal static void Reset()
     {
+        heldBack = false;
         now = new InputSnapshot();
         before = new InputSnapshot();
         smoothed.Clear();

@@ -31,8 +31,8 @@ public static class EventSystem
         // The mouse, left button only.
         var mousePos = new Vector2(Input.mousePosition.X, Input.mousePosition.Y);
         var mouse = Pointer(PointerEventData.MousePointerId, mousePos);
-        var buttonChanged = Input.GetMouseButtonDown(0) || Input.GetMouseButtonUp(0);
-        if (buttonChanged || mousePos != lastMousePos || Input.mouseScrollDelta != Vector2.Zero
+        var buttonChanged = Input.RawMouseButtonDown(0) || Input.RawMouseButtonUp(0);
+        if (buttonChanged || mousePos != lastMousePos || Input.RawScrollDelta != Vector2.Zero
             || (mouseOver is not null && !mouseOver.Exists()) || ++framesSinceHoverTest >= HoverRetestFrames)
         {
             mouseOver = Raycast(mousePos)?.gameObject;
@@ -40,13 +40,13 @@ public static class EventSystem
             framesSinceHoverTest = 0;
         }
         Drop(mouse);
-        Handle(mouse, mousePos, Input.GetMouseButtonDown(0), Input.GetMouseButtonUp(0), mouseOver, true);
+        Handle(mouse, mousePos, Input.RawMouseButtonDown(0), Input.RawMouseButtonUp(0), mouseOver, true);
 
         // Each touch by finger id.
         stale.Clear();
         foreach (var id in pointers.Keys)
             if (id != PointerEventData.MousePointerId) stale.Add(id);
-        var touches = Input.touches;
+        var touches = Input.RawTouches;
         for (var i = 0; i < touches.Count; i++)
         {
             var t = touches[i];
@@ -66,7 +66,7 @@ public static class EventSystem
             pointers.Remove(id);
         }
 
-        var wheel = Input.mouseScrollDelta;
+        var wheel = Input.RawScrollDelta;
         if (wheel != Vector2.Zero && mouseOver is not null)
         {
             var target = FindHandler<IScrollHandler>(mouseOver);
@@ -241,7 +241,7 @@ public static class EventSystem
     {
         if (pointerId == PointerEventData.MousePointerId)
             return Raycast(new Vector2(Input.mousePosition.X, Input.mousePosition.Y)) is not null;
-        foreach (var t in Input.touches)
+        foreach (var t in Input.RawTouches)
             if (t.fingerId == pointerId) return Raycast(t.position) is not null;
         return false;
     }

@@ -47,6 +47,15 @@ public class AdsController : Behaviour
     public Text? _FullScreenAdCountdown;
     public Button? _FullScreenAdClose;
 
+    /// <summary>Clear controls over each banner's place, and the notice a banner click brings up.</summary>
+    public GameObject? _BannerHotspot;
+    public GameObject? _NativeBannerHotspot;
+    public GameObject? _BannerClickNotice;
+    public Text? _BannerClickNoticeText;
+
+    /// <summary>Seconds of real time the banner-click notice stays up.</summary>
+    public float bannerNoticeSeconds = 3f;
+
     /// <summary>The controller's events; each runs on the main thread, a frame after the SDK reported.</summary>
     public UiEvent OnAdLoadedEvent = new();
     public UiEvent OnAdFailedToLoadEvent = new();
@@ -87,6 +96,13 @@ public class AdsController : Behaviour
     internal ManualTimeProvider clock = new();
     private EngineRuntime? pumpedBy;
     private Func<IEnumerable<UiPrimitive>>? overlay;
+
+    /// <summary>Whose step put the loading screen up: when it leaves the scene, the screen goes with it.</summary>
+    private Behaviour? loadingOwner;
+    private bool wasOnline;
+    private float networkCheckIn;
+    // Written by the SDK thread, read on the main thread.
+    private volatile bool rewardedLoadFailed;
 
     /// <summary>The live controller: found in the loaded scenes or created from its template. Never empty.</summary>
     public static AdsController Instance
@@ -168,17 +184,64 @@ public class AdsController : Behaviour
         if (overlay is not null) Overlays.Unregister(overlay);
         sdk?.Dispose();
         sdk = null;
+        Input.heldBack = false;
+        Time.frozen = false;
     }
 
     /// <summary>Once a frame, right after input: real time for the SDK's countdowns, then the work handed over by the SDK.</summary>
     private void Pump()
     {
-        if (sdk is null) return;
+        Input.heldBack = false;
+        if (sdk is null)
+        {
+            Time.frozen = false;
+            return;
+        }
         clock.Advance(Time.unscaledDeltaTime);
         sdk.Update();
         executor.RunPending();
-        if (sdk.CurrentFullScreenAd is { } ad && ad.CanClose && Input.GetKeyDown(KeyCode.Escape)) CloseFullScreenAd();
+        DropOrphanedLoadingScreen();
+        WatchNetwork();
+        if (sdk.CurrentFullScreenAd is { } ad)
+        {
+            // The key that closes the ad is spent on it: the game under it reads nothing this frame.
+            var close = Input.GetKeyDown(KeyCode.Escape) || Input.GetButtonDown(GamepadButton.East);
+            Input.heldBack = true;
+            if (close && ad.CanClose) CloseFullScreenAd();
+        }
         SyncFullScreenAd();
+    }
+
+    /// <summary>
+    /// While a full-screen ad or a loading screen covers the game, the game stands still (as a
+    /// phone pauses the game under an ad); while an ad is up, no input reaches the game either.
+    /// </summary>
+    private void UpdateCover()
+    {
+        var ad = sdk?.CurrentFullScreenAd is not null;
+        if (ad) Input.heldBack = true;
+        Time.frozen = ad || Shows(_LoadingScreen) || Shows(_RewardedLoading);
+    }
+
+    private static bool Shows(GameObject? go) => go.Exists() && go.activeSelf;
+
+    private void DropOrphanedLoadingScreen()
+    {
+        if (loadingOwner is null) return;
+        if (!Shows(_LoadingScreen)) loadingOwner = null;
+        else if (!loadingOwner.Exists() || !loadingOwner.isActiveAndEnabled) HideLoadingScreen();
+    }
+
+    /// <summary>The network came back: a rewarded video that could not be had offline is asked for now.</summary>
+    private void WatchNetwork()
+    {
+        // Asking the system about its network interfaces is not free: once a second is plenty.
+        networkCheckIn -= Time.unscaledDeltaTime;
+        if (networkCheckIn > 0f) return;
+        networkCheckIn = 1f;
+        var online = IsInternetAvailable();
+        if (online && !wasOnline) RequestRewardedIfNone();
+        wasOnline = online;
     }
 
     private void OnInitializationComplete()
@@ -225,6 +288,27 @@ public class AdsController : Behaviour
         Reachability() is NetworkReachability.ReachableViaCarrierDataNetwork or NetworkReachability.ReachableViaLocalAreaNetwork;
 
     private bool MayRequest => isAdmobInitialized && DeviceInculdeExculde_Flag && IsInternetAvailable();
+
+    /// <summary>
+    /// Whether a full-screen ad could be shown at all: the SDK is up, the device gets ads and the
+    /// network is there. Without it an ad step has nothing to wait for.
+    /// </summary>
+    public bool MayShowAds => MayRequest;
+
+    /// <summary>Puts the loading screen up for <paramref name="owner"/>'s ad step; it comes down if the owner leaves first.</summary>
+    public void ShowLoadingScreen(Behaviour owner)
+    {
+        if (!_LoadingScreen.Exists()) return;
+        loadingOwner = owner;
+        _LoadingScreen.SetActive(true);
+        UpdateCover();
+    }
+
+    public void HideLoadingScreen()
+    {
+        // Taken down as the rewarded flow would, so the next step does not read the video's text.
+        ActiveUnActiveLoadingScreen(false);
+    }
 
     // ---- banners ------------------------------------------------------------------------------
 
@@ -369,6 +453,57 @@ public class AdsController : Behaviour
         _CPNativeAd.SetActive(isActive);
     }
 
+    // ---- banner clicks --------------------------------------------------------------------------
+
+    public void ClickBanner() => ClickBannerView(bannerView);
+
+    public void ClickNativeBanner() => ClickBannerView(bannerViewNative);
+
+    /// <summary>
+    /// A sample banner has no page to open: the player is told where a real one would take them,
+    /// and the SDK reports the opening and the return as a real banner does.
+    /// </summary>
+    private void ClickBannerView(BannerView? banner)
+    {
+        if (banner is not { IsVisible: true }) return;
+        banner.Click();
+        if (_BannerClickNoticeText.Exists())
+            _BannerClickNoticeText.text = "Sample ad: a real banner would open the advertiser's page now.";
+        if (!_BannerClickNotice.Exists()) return;
+        _BannerClickNotice.SetActive(true);
+        if (bannerNotice is not null) StopCoroutine(bannerNotice);
+        bannerNotice = StartCoroutine(HideBannerNotice());
+    }
+
+    private Coroutine? bannerNotice;
+
+    private IEnumerator HideBannerNotice()
+    {
+        yield return new WaitForSecondsRealtime(bannerNoticeSeconds);
+        if (_BannerClickNotice.Exists()) _BannerClickNotice.SetActive(false);
+        bannerNotice = null;
+    }
+
+    protected override void LateUpdate()
+    {
+        // After the frame's game code has shown or hidden the banners: the hotspots follow them.
+        var covered = sdk?.CurrentFullScreenAd is not null;
+        PlaceHotspot(_BannerHotspot, covered ? null : bannerView);
+        PlaceHotspot(_NativeBannerHotspot, covered ? null : bannerViewNative);
+    }
+
+    private static void PlaceHotspot(GameObject? hotspot, BannerView? banner)
+    {
+        if (!hotspot.Exists()) return;
+        var shown = banner is { IsVisible: true };
+        if (hotspot.activeSelf != shown) hotspot.SetActive(shown);
+        if (!shown || hotspot.GetComponent<RectTransform>() is not { } rt) return;
+        var r = AdLayout.Place(banner!.Position, (int)banner.GetWidthInPixels(), (int)banner.GetHeightInPixels(), Screen.width, Screen.height);
+        var scale = UiScale;
+        rt.anchoredPosition = new Vector2(r.X / scale, -r.Y / scale);
+        rt.sizeDelta = new Vector2(r.Width / scale, r.Height / scale);
+    }
+
     // ---- backdrop -----------------------------------------------------------------------------
 
     protected override void OnGUI()
@@ -377,13 +512,20 @@ public class AdsController : Behaviour
         if (tex is null || sdk?.CurrentFullScreenAd is not null) return;
         // Only a banner on screen gets a frame, and at the place it really is: a native banner
         // keeps the corner it was created in when a panel picks another one.
-        if (showBannerAdBG && bannerView is { IsVisible: true } b
-            && BackdropRect((int)b.Position, width, height, widthPadding, heightPadding, Screen.width, Screen.height) is { } r)
-            GUI.DrawTexture(r, tex);
+        if (BannerFrame is { } r) GUI.DrawTexture(r, tex);
         if (showNativeAdBG && bannerViewNative is { IsVisible: true } nb
             && BackdropRect((int)nb.Position, Native_width, Native_height, widthPadding, heightPadding, Screen.width, Screen.height) is { } n)
             GUI.DrawTexture(n, tex);
     }
+
+    /// <summary>The standard banner's black frame as drawn this frame (screen pixels, top-left origin), if any.</summary>
+    public Rect? BannerFrame =>
+        sdk?.CurrentFullScreenAd is null && showBannerAdBG && bannerView is { IsVisible: true } b
+            ? BackdropRect((int)b.Position, width, height, widthPadding, heightPadding, Screen.width, Screen.height)
+            : null;
+
+    /// <summary>The UI's scale: canvas units to screen pixels.</summary>
+    internal static float UiScale => MathF.Max(0.01f, MathF.Min(Screen.width / Canvas.ReferenceResolution.X, Screen.height / Canvas.ReferenceResolution.Y));
 
     /// <summary>The black frame behind a banner of W x H pixels, top-left origin; none at the centre.</summary>
     internal static Rect? BackdropRect(int position, float W, float H, float wp, float hp, int SW, int SH)
@@ -466,6 +608,7 @@ public class AdsController : Behaviour
         rewardedAd?.Destroy();
         var ad = sdk.CreateRewarded(RewardedVideoID);
         rewardedAd = ad;
+        rewardedLoadFailed = false;
         ad.OnAdLoaded += (_, _) =>
         {
             Debug.Log("Reward ad loaded.");
@@ -473,6 +616,7 @@ public class AdsController : Behaviour
         };
         ad.OnAdFailedToLoad += (_, _) =>
         {
+            if (ad == rewardedAd) rewardedLoadFailed = true;
             Debug.Log("Reward ad failed to load.");
             Raise(OnAdFailedToLoadEvent);
         };
@@ -515,6 +659,16 @@ public class AdsController : Behaviour
         executor.Enqueue(RequestRewardBasedVideo);
     }
 
+    /// <summary>
+    /// Asks for a rewarded video when there is none: never requested (an offline start) or its load
+    /// failed. One still loading is left to finish.
+    /// </summary>
+    public void RequestRewardedIfNone()
+    {
+        if (!MayRequest) return;
+        if (rewardedAd is null || (!rewardedAd.IsLoaded && rewardedLoadFailed)) RequestRewardBasedVideo();
+    }
+
     public bool IsRewaredVideo()
     {
         if (!isAdmobInitialized || !IsInternetAvailable()) return false;
@@ -532,12 +686,24 @@ public class AdsController : Behaviour
 
     public void WatchVideoFunc(UiEvent actions) => StartCoroutine(ShowRewardsVideo(actions));
 
+    /// <summary>The rewarded flow for a reward that belongs to <paramref name="owner"/>: it ends, loading screen and all, if the owner leaves the scene before the video.</summary>
+    public void WatchVideoFunc(UiEvent actions, Behaviour owner) => StartCoroutine(ShowRewardsVideo(actions, owner));
+
     /// <summary>The rewarded flow: loading screen, then the video with <paramref name="actions"/> as its reward. Real time throughout.</summary>
-    public IEnumerator ShowRewardsVideo(UiEvent actions)
+    public IEnumerator ShowRewardsVideo(UiEvent actions) => ShowRewardsVideo(actions, null);
+
+    private IEnumerator ShowRewardsVideo(UiEvent actions, Behaviour? owner)
     {
-        if (!isAdmobInitialized || !IsInternetAvailable() || rewardedAd is null || !rewardedAd.IsLoaded) yield break;
+        if (!isAdmobInitialized || !IsInternetAvailable() || rewardedAd is null || !rewardedAd.IsLoaded)
+        {
+            // Nothing to show now; the next press may find one.
+            RequestRewardedIfNone();
+            yield break;
+        }
         ActiveUnActiveLoadingScreen(true);
+        loadingOwner = owner;
         yield return new WaitForSecondsRealtime(3f);
+        if (owner is not null && !(owner.Exists() && owner.isActiveAndEnabled)) yield break;
         OnUserEarnedRewardEvent = actions;
         ShowRewaredVideo();
         yield return new WaitForSecondsRealtime(1f);
@@ -563,7 +729,9 @@ public class AdsController : Behaviour
     public void ActiveUnActiveLoadingScreen(bool isActive)
     {
         if (!_LoadingScreen.Exists()) return;
+        loadingOwner = null;
         _LoadingScreen.SetActive(isActive);
+        UpdateCover();
         if (_LoadingScreen.transform.childCount > 0
             && _LoadingScreen.transform.GetChild(0).gameObject.GetComponent<Text>() is { } text)
             text.text = isActive ? RewardedLoadingText : AdLoadingText;
@@ -580,6 +748,7 @@ public class AdsController : Behaviour
     /// <summary>Shows the blocker, countdown and close control while a full-screen ad is up.</summary>
     private void SyncFullScreenAd()
     {
+        UpdateCover();
         if (!_FullScreenAdCanvas.Exists()) return;
         var shown = sdk?.GetScreen(Screen.width, Screen.height).FullScreen;
         _FullScreenAdCanvas.SetActive(shown is not null);

@@ -48,6 +48,9 @@ public static class AdsControllerTemplate
         c._RewardedLoading = BuildRewardedLoading(canvas.transform);
         c._CPBannerAd = BuildPromotionBanner(canvas.transform);
         c._CPNativeAd = BuildPromotionPanel(canvas.transform);
+        c._BannerHotspot = BuildBannerHotspot(canvas.transform, "BannerHotspot", c.ClickBanner);
+        c._NativeBannerHotspot = BuildBannerHotspot(canvas.transform, "NativeBannerHotspot", c.ClickNativeBanner);
+        (c._BannerClickNotice, c._BannerClickNoticeText) = BuildBannerClickNotice(canvas.transform);
 
         var full = UiFactory.CreateCanvas("FullScreenAdCanvas", FullScreenSortingOrder);
         full.transform.SetParent(root.transform, false);
@@ -133,6 +136,32 @@ public static class AdsControllerTemplate
         look.onClick.AddListener(OpenMoreGames);
         panel.gameObject.SetActive(false);
         return panel.gameObject;
+    }
+
+    /// <summary>Clear and over the banner's place: a click there is the banner's, not the game's under it.</summary>
+    private static GameObject BuildBannerHotspot(Transform parent, string name, Action onClick)
+    {
+        var button = UiFactory.CreateButton(parent, name, null, 320f, 50f, 0f);
+        if (button.targetGraphic is Image image) image.color = Color.clear;
+        button.colors = ColorBlock.none;
+        button.rectTransform.Anchor(0f, 1f).Pivot(0f, 1f);
+        button.onClick.AddListener(onClick);
+        button.gameObject.SetActive(false);
+        return button.gameObject;
+    }
+
+    private static (GameObject, Text) BuildBannerClickNotice(Transform parent)
+    {
+        var notice = UiFactory.CreateImage(parent, "BannerClickNotice", new Color(0.05f, 0.06f, 0.08f, 0.92f), 760f, 64f);
+        notice.cornerRadius = 14f;
+        notice.raycastTarget = false;
+        notice.rectTransform.Anchor(0.5f, 0f).Pivot(0.5f, 0f);
+        notice.rectTransform.anchoredPosition = new Vector2(0f, 300f);
+        var text = UiFactory.CreateText(notice.transform, "BannerClickNoticeText", "", 22f, TextAnchor.MiddleCenter, 740f, 60f);
+        text.color = Color.white;
+        text.raycastTarget = false;
+        notice.gameObject.SetActive(false);
+        return (notice.gameObject, text);
     }
 
     private static void BuildFullScreenLayer(Transform parent, AdsController c)

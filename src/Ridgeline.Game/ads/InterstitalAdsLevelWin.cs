@@ -23,8 +23,7 @@ public class InterstitalAdsLevelWin : Behaviour
     protected override void OnDisable()
     {
         // The sequence stops with the panel; the controller's loading screen must not stay up behind it.
-        if (showingLoadingScreen && AdsController.Existing is { } ads && ads._LoadingScreen.Exists())
-            ads._LoadingScreen.SetActive(false);
+        if (showingLoadingScreen && AdsController.Existing is { } ads) ads.HideLoadingScreen();
         showingLoadingScreen = false;
     }
 
@@ -41,7 +40,7 @@ public class InterstitalAdsLevelWin : Behaviour
         ButtonsIntreactableFalseorTrue(false);
         yield return new WaitForSecondsRealtime(waittime);
         var ads = AdsController.Instance;
-        if (ads.Exists() && ads.IsInternetAvailable())
+        if (ads.Exists() && ads.MayShowAds)
         {
             SetLoadingScreen(ads, true);
             yield return new WaitForSecondsRealtime(2f);
@@ -56,6 +55,7 @@ public class InterstitalAdsLevelWin : Behaviour
     private void SetLoadingScreen(AdsController ads, bool active)
     {
         showingLoadingScreen = active;
-        if (ads._LoadingScreen.Exists()) ads._LoadingScreen.SetActive(active);
+        if (active) ads.ShowLoadingScreen(this);
+        else ads.HideLoadingScreen();
     }
 }

@@ -334,13 +334,14 @@ public class GameManager : Behaviour
     /// <summary>The interstitial step, in real time so it also runs while the game is frozen.</summary>
     public IEnumerator ShowCompleteAds()
     {
+        // No ad can come (ads off, no network): no loading screen and nothing to wait for.
         var ads = AdsController.Existing;
-        if (!ads.Exists() || !ads.IsInternetAvailable()) yield break;
-        Show(ads._LoadingScreen, true);
+        if (!ads.Exists() || !ads.MayShowAds) yield break;
+        ads.ShowLoadingScreen(this);
         yield return new WaitForSecondsRealtime(2f);
         ads.ShowInterstitial1();
         yield return new WaitForSecondsRealtime(1f);
-        Show(ads._LoadingScreen, false);
+        ads.HideLoadingScreen();
     }
 
     public void ShowChatPlease()

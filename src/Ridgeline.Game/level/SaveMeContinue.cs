@@ -19,6 +19,8 @@ public class SaveMeContinue : Behaviour
         var ads = AdsController.Existing;
         if (!ads.Exists() || !ads.isRewaredVideo())
         {
+            // The continue goes on without a video; the next one may have it.
+            if (ads.Exists()) ads.RequestRewardedIfNone();
             manager.RestartCheckPoint();
             return;
         }
@@ -26,7 +28,8 @@ public class SaveMeContinue : Behaviour
         reward.AddListener(manager.RestartCheckPoint);
         watching = true;
         Time.timeScale = 0f;
-        ads.WatchVideoFunc(reward);
+        // Ours: a restart during the loading screen ends the flow, so no video or reward follows into the new ride.
+        ads.WatchVideoFunc(reward, this);
         StartCoroutine(RunOnIfNotRewarded(ads));
     }
 

@@ -379,13 +379,17 @@ public class MenuManager : Behaviour
         foreach (var go in Sections) Show(go, false);
         Show(TopPatti, false);
         var ads = AdsController.Existing;
-        if (ads.Exists() && ads.IsInternetAvailable())
+        if (ads.Exists() && ads.MayShowAds)
         {
-            Show(ads._LoadingScreen, true);
+            // One loading screen at a time: the ad's own while the ad step runs, ours for the load after.
+            var loading = LoadingPanel.Exists() && LoadingPanel.activeSelf;
+            Show(LoadingPanel, false);
+            ads.ShowLoadingScreen(this);
             yield return new WaitForSecondsRealtime(2f);
             if (ads.Exists()) ads.ShowInterstitial1();
             yield return new WaitForSecondsRealtime(1f);
-            if (ads.Exists()) Show(ads._LoadingScreen, false);
+            if (ads.Exists()) ads.HideLoadingScreen();
+            Show(LoadingPanel, loading);
         }
         Show(WorldSelectinoPanel, false);
         SceneManager.LoadScene(GameScenes.Gameplay);

@@ -31,6 +31,8 @@ public static class GameplaySceneBuilder
     public static void Build()
     {
         RideTestGroundBuilder.RegisterTemplates();
+        // A --stage run opens here without the start-up scene, which would have made the key.
+        StartupSceneBuilder.EnsureFullScreenKey();
         var chosen = ChosenStage();
         if (chosen is not { } pick)
         {

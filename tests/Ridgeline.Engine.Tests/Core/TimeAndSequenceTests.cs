@@ -98,6 +98,38 @@ public sealed class TimeAndSequenceTests
         Assert.True(scaledDone);
     }
 
+    [Fact]
+    public void A_frozen_clock_stops_scaled_time_from_the_frame_it_is_set_in_and_keeps_the_games_time_scale()
+    {
+        var (w, h) = Make(frameTime: 0.1f);
+        using var _ = w;
+        var scaledDone = false;
+        var realDone = false;
+        IEnumerator Scaled() { yield return new WaitForSeconds(0.5f); scaledDone = true; }
+        IEnumerator Real() { yield return new WaitForSecondsRealtime(0.5f); realDone = true; }
+        h.StartCoroutine(Scaled());
+        h.StartCoroutine(Real());
+        var freezeAt = Time.frameCount + 1;
+        void Cover() => Time.frozen = Time.frameCount >= freezeAt && Time.frameCount < freezeAt + 10;
+        w.Host.Runtime.FrameStarted += Cover;
+        Time.timeScale = 0.8f;
+        var clock = Time.time;
+        var steps = h.FixedSteps;
+
+        w.Step(10);
+        Assert.Equal(clock, Time.time);
+        Assert.Equal(0f, Time.deltaTime);
+        Assert.Equal(steps, h.FixedSteps);
+        Assert.True(realDone);
+        Assert.False(scaledDone);
+        Assert.Equal(0.8f, Time.timeScale);
+
+        w.Step(8);
+        Assert.True(scaledDone);
+        Assert.Equal(0.8f * 0.1f, Time.deltaTime, 5);
+        w.Host.Runtime.FrameStarted -= Cover;
+    }
+
     [Theory]
     [InlineData("deactivate")]
     [InlineData("disable")]

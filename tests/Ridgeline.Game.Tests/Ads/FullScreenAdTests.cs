@@ -202,10 +202,12 @@ public sealed class FullScreenAdTests
         var handed = new UiEvent();
         var original = ads.OnUserEarnedRewardEvent;
 
+        Assert.Equal(1, AdsTestKit.Lines("Reward ad failed to load."));
         ads.WatchVideoFunc(handed);
         kit.Host.RunSeconds(4.5f);
+        kit.Settle(ads);
 
-        Assert.Equal(1, AdsTestKit.Lines("Reward ad failed to load."));
+        Assert.Equal(2, AdsTestKit.Lines("Reward ad failed to load.")); // the press asked for a new one
         Assert.False(AdsTestKit.Active(ads._LoadingScreen));
         Assert.Null(ads.sdk!.CurrentFullScreenAd);
         Assert.Same(original, ads.OnUserEarnedRewardEvent);

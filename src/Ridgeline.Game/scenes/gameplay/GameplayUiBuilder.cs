@@ -118,10 +118,11 @@ public static partial class GameplayUiBuilder
         var nitroLabel = Label(track.transform, "NitroLabel", "NITRO", 18f, Color.white);
         nitroLabel.rectTransform.Stretch();
 
-        // Centre: progress to the finish, then the clock and the best time.
-        var progressPill = HudPill(root, "ProgressPill", 620f, 48f);
+        // Centre: progress to the finish, then the clock and the best time. Narrow enough to stay
+        // clear of the banner's black frame in the top-left corner.
+        var progressPill = HudPill(root, "ProgressPill", 560f, 48f);
         progressPill.rectTransform.Below(0f, 14f);
-        ui.DistanceSlider = ProgressSlider(progressPill.transform, "DistanceSlider", 440f);
+        ui.DistanceSlider = ProgressSlider(progressPill.transform, "DistanceSlider", 380f);
 
         var timer = HudPill(root, "TimerPill", 340f, 46f);
         timer.rectTransform.Below(0f, 70f);
@@ -140,6 +141,9 @@ public static partial class GameplayUiBuilder
         ui.BestTime = Label(timer.transform, "BestTime", GameManager.NoTime, 24f, new Color(1f, 0.93f, 0.7f), TextAnchor.MiddleLeft, 96f, 46f);
         ui.BestTime.rectTransform.Anchor(0f, 0.5f).Pivot(0f, 0.5f);
         ui.BestTime.rectTransform.anchoredPosition = new Vector2(242f, 0f);
+        var clearance = root.gameObject.AddComponent<BannerClearance>();
+        clearance.centre = [progressPill.rectTransform, timer.rectTransform];
+        clearance.left = [scorePill.rectTransform, gauge.rectTransform];
 
         // Right: coin balance under the pause and camera buttons.
         var coins = HudPill(root, "CoinPill", 180f, 46f);
