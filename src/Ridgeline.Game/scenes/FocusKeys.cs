@@ -147,10 +147,26 @@ public class FocusKeys : Behaviour
             var probe = scroll.Exists() ? scroll.GetComponent<RectTransform>()!.GetScreenRect().center : centre;
             var hit = EventSystem.Raycast(probe);
             if (hit is null) continue;
-            var owner = scroll.Exists() ? scroll.transform : b.transform;
-            if (hit.transform == owner || hit.transform.IsChildOf(owner)) found.Add((b, centre));
+            if (scroll.Exists())
+            {
+                if (hit.transform == scroll.transform || hit.transform.IsChildOf(scroll.transform)) found.Add((b, centre));
+            }
+            // A click goes to the nearest button above what it hits, so a lock over an item takes
+            // the item's press: the keys must reach the lock, never the item under it.
+            else if (PressedBy(hit.transform) == b) found.Add((b, centre));
         }
         return found;
+    }
+
+    /// <summary>The button a click on <paramref name="hit"/> would press: the nearest one from it upward.</summary>
+    private static Button? PressedBy(Transform hit)
+    {
+        for (var t = hit; t is not null; t = t.parent)
+        {
+            var b = t.GetComponent<Button>();
+            if (b.Exists() && b.enabled) return b;
+        }
+        return null;
     }
 
     private static bool Usable(Button? b, List<(Button button, Vector2 centre)> buttons) => b.Exists() && buttons.Any(x => x.button == b);

@@ -1,0 +1,97 @@
+using Ridgeline.Engine.Headless;
+using Ridgeline.Engine.UI;
+
+namespace Ridgeline.Game.Tests.MenuScene;
+
+/// <summary>The real menu driven by the keyboard alone: the focus frame, locks, Escape.</summary>
+[Collection("game")]
+public sealed class MenuKeysTests
+{
+    private static bool Shown(string name) => GameObject.Find(name).Exists();
+
+    private static FocusKeys Keys => GameObject.FindObjectOfType<FocusKeys>()!;
+
+    private static HeadlessHost NewMenu(int coins = 0)
+    {
+        var host = GameHost.Start(offline: true, firstScene: GameScenes.Menu);
+        host.Store.SetInt("Coins", coins);
+        host.Step(2);
+        host.TapKey(KeyCode.Return); // the welcome card
+        Assert.False(Shown("WelcomePanel"));
+        return host;
+    }
+
+    /// <summary>Presses the arrows in turn and names every control the frame lands on.</summary>
+    private static List<string> Walk(HeadlessHost host, string arrows)
+    {
+        var seen = new List<string>();
+        foreach (var c in arrows)
+        {
+            host.TapKey(c switch { 'U' => KeyCode.UpArrow, 'D' => KeyCode.DownArrow, 'L' => KeyCode.LeftArrow, _ => KeyCode.RightArrow });
+            seen.Add(Keys.Focused?.name ?? "(none)");
+        }
+        return seen;
+    }
+
+    /// <summary>Covered items in a shop: every item whose lock shows, by the item's name.</summary>
+    private static string[] Covered(string shop) =>
+        GameObject.Find(shop)!.GetComponentsInChildren<Button>()
+            .Where(b => b.transform.parent is { } p && p.GetComponent<Button>().Exists())
+            .Select(b => b.transform.parent!.name).ToArray();
+
+    public static TheoryData<string, string, string, Func<Material>> Shops => new()
+    {
+        // Opened from the main menu by its button; the walk sweeps every row of items both ways.
+        { "BikesButton", "TrialBikeCanvas", "UUUURRRLLLDRRRDLLL", () => BikeMaterials.Paint(1) },
+        { "RiderButton", "ManCanvas", "UURRLLLDRRRLL", () => BikeMaterials.WardiWalaMaterial },
+    };
+
+    [Theory]
+    [MemberData(nameof(Shops))]
+    public void In_a_shop_the_keys_reach_a_locked_item_only_through_its_lock_and_enter_there_charges_or_refuses(
+        string entry, string shop, string arrows, Func<Material> material)
+    {
+        using var host = NewMenu(coins: 0);
+        host.Click(entry);
+        if (entry == "BikesButton") host.Click("CustomizeBikeButton");
+        Assert.True(Shown(shop));
+        var covered = Covered(shop);
+        Assert.NotEmpty(covered);
+        var before = material().mainTexture;
+
+        // The first arrow frames the shop's main button, the next goes up onto a lock; Enter there is
+        // its purchase: with no coins, the notice.
+        Assert.Contains("Lock", Walk(host, "UU")[1], StringComparison.Ordinal);
+        host.TapKey(KeyCode.Return);
+        Assert.True(Shown("NotEnoughMoney"));
+        Assert.Same(before, material().mainTexture);
+        Assert.Equal(0, host.Store.GetInt("Coins"));
+        host.TapKey(KeyCode.Backspace);
+        Assert.False(Shown("NotEnoughMoney"));
+
+        var seen = Walk(host, arrows);
+        Assert.DoesNotContain(seen, covered.Contains);
+        Assert.Contains(seen, n => n.Contains("Lock", StringComparison.Ordinal));
+        Assert.Same(before, material().mainTexture);
+    }
+
+    [Fact]
+    public void With_no_stars_right_right_enter_presses_the_off_road_lock_and_next_still_opens_the_water_list()
+    {
+        using var host = NewMenu();
+        host.TapKey(KeyCode.Return); // PLAY
+        Assert.True(Shown("WorldSelectinoPanel"));
+        var seen = Walk(host, "RR");
+        Assert.Equal("ForestButton", seen[1]);
+        host.TapKey(KeyCode.Return);
+        Assert.True(Shown("ForestButton"));
+        Assert.Equal(0, host.Store.GetInt("World"));
+        Assert.Equal(0, host.Store.GetInt("ForestUnlock"));
+        Assert.False(Shown("selectedOffroad"));
+        Assert.DoesNotContain("OffroadTile", Walk(host, "LRLRR"));
+
+        host.Click("NextButton");
+        Assert.True(Shown("WaterSection"));
+        Assert.False(Shown("OffroadSection"));
+    }
+}
