@@ -245,7 +245,19 @@ public class MenuManager : Behaviour
     protected override void Update()
     {
         if (Application.targetFrameRate < 50) Application.targetFrameRate = 50;
-        if (Input.GetKeyDown(KeyCode.Escape)) ShowExitPermissinoPanel();
+        if (Input.GetKeyDown(KeyCode.Escape)) EscapeKey();
+    }
+
+    /// <summary>
+    /// Escape is back, as on any desktop: it closes what is open or leaves for the screen before,
+    /// and only the main menu, with nothing over it, asks before quitting; Escape on the question
+    /// closes it.
+    /// </summary>
+    private void EscapeKey()
+    {
+        if (Shown(ExitPermissionPanel)) HideExitPermissinoPanel();
+        else if (FocusKeys.PressBack()) return;
+        else if (Shown(MenuPanel)) ShowExitPermissinoPanel();
     }
 
     public void ShowTips() => RidingTips.ShowOn(TipsText);

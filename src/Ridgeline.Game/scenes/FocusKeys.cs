@@ -94,11 +94,19 @@ public class FocusKeys : Behaviour
         }
         else if (Input.GetKeyDown(KeyCode.Backspace) || Input.GetButtonDown(GamepadButton.East))
         {
-            var back = Back(Reachable());
-            if (back.Exists()) Press(back!);
+            PressBack();
         }
 
         DrawFrame();
+    }
+
+    /// <summary>Presses the back or close button a click could reach now; false when the screen has none.</summary>
+    public static bool PressBack()
+    {
+        var back = Back(Reachable());
+        if (!back.Exists()) return false;
+        Press(back!);
+        return true;
     }
 
     /// <summary>A key press stands for a tap: down (its click is heard), then the click itself.</summary>

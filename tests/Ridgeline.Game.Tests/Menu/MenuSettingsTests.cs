@@ -150,7 +150,7 @@ public sealed class MenuSettingsTests
     }
 
     [Fact]
-    public void The_back_key_asks_before_leaving_and_hides_the_banner_each_time()
+    public void The_back_key_asks_before_leaving_hides_the_banner_each_time_and_a_second_press_closes_the_question()
     {
         using var kit = new MenuKit();
         kit.Host.Step();
@@ -166,10 +166,10 @@ public sealed class MenuSettingsTests
             kit.Host.TapKey(KeyCode.Escape);
             Assert.True(Active(menu.ExitPermissionPanel));
             Assert.False(ads.bannerView.IsVisible);
+            kit.Host.TapKey(KeyCode.Escape);
+            Assert.False(Active(menu.ExitPermissionPanel));
         }
 
-        menu.HideExitPermissinoPanel();
-        Assert.False(Active(menu.ExitPermissionPanel));
         Assert.False(Application.IsQuitRequested);
         menu.ExitGame();
         Assert.True(Application.IsQuitRequested);

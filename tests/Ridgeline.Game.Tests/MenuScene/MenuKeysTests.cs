@@ -94,4 +94,56 @@ public sealed class MenuKeysTests
         Assert.True(Shown("WaterSection"));
         Assert.False(Shown("OffroadSection"));
     }
+
+    public static TheoryData<string[], string, string> Backs => new()
+    {
+        // Clicks that open a screen or panel, that screen, and what Escape leaves showing.
+        { ["PlayButton"], "WorldSelectinoPanel", "MenuPanel" },
+        { ["PlayButton", "WaterTile", "NextButton"], "Stages", "WorldSelectinoPanel" },
+        { ["PlayButton", "LavaTile", "LavaPeekButton"], "Lava", "WorldSelectinoPanel" },
+        { ["BikesButton"], "BikeSelectionData", "MenuPanel" },
+        { ["BikesButton", "CustomizeBikeButton"], "TrialBikeCanvas", "MenuPanel" },
+        { ["RiderButton"], "ManCanvas", "MenuPanel" },
+        { ["SettingsButton"], "QualityPanel", "MenuPanel" },
+        { ["SettingsButton", "SettingsPrivacyButton"], "PrivacyPanel", "QualityPanel" },
+        { ["MoreGamesButton"], "CustomAdPanel", "MenuPanel" },
+        { ["RiderButton", "Lock0"], "NotEnoughMoney", "ManCanvas" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Backs))]
+    public void Escape_goes_back_one_screen_or_closes_the_panel_without_asking_to_quit(string[] clicks, string screen, string before)
+    {
+        using var host = NewMenu();
+        foreach (var c in clicks) host.Click(c);
+        Assert.True(Shown(screen));
+        host.TapKey(KeyCode.Escape);
+        Assert.False(Shown(screen));
+        Assert.True(Shown(before));
+        Assert.False(Shown("ExitPermissionPanel"));
+    }
+
+    [Fact]
+    public void Escape_walks_back_from_a_stage_list_to_the_quit_question_and_closes_it_again()
+    {
+        using var host = GameHost.Start(offline: true, firstScene: GameScenes.Menu);
+        host.Step(2);
+        host.TapKey(KeyCode.Escape); // a new installation's welcome card goes first
+        Assert.False(Shown("WelcomePanel"));
+        Assert.False(Shown("ExitPermissionPanel"));
+        host.Click("PlayButton");
+        host.Click("WaterTile");
+        host.Click("NextButton");
+
+        string[] path = ["WorldSelectinoPanel", "MenuPanel", "ExitPermissionPanel"];
+        foreach (var next in path)
+        {
+            host.TapKey(KeyCode.Escape);
+            Assert.True(Shown(next), next);
+        }
+        host.TapKey(KeyCode.Escape);
+        Assert.False(Shown("ExitPermissionPanel"));
+        Assert.True(Shown("MenuPanel"));
+        Assert.False(Application.IsQuitRequested);
+    }
 }

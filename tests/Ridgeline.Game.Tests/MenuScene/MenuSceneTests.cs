@@ -150,6 +150,7 @@ public sealed class MenuSceneTests
     {
         using var host = GameHost.Start(offline: true, firstScene: GameScenes.Menu);
         host.Step(2);
+        host.Click("WelcomeOkButton");
         host.TapKey(KeyCode.Escape);
         Assert.True(Shown("ExitPermissionPanel"));
         Assert.False(Application.IsQuitRequested);
