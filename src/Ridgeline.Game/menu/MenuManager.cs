@@ -129,16 +129,13 @@ public class MenuManager : Behaviour
 
         ShowTips();
 
-        if (CheckWold == 1)
-        {
-            ShowOnly(Descriptions, 0);
-            ShowOnly(Highlights, 0);
-        }
-        else if (CheckWold == 2)
-        {
-            ShowOnly(Descriptions, 1);
-            ShowOnly(Highlights, 1);
-        }
+        // Exactly one mode shows as chosen, for every code: the screen is built with all four
+        // descriptions and highlights, which would otherwise lie on top of each other.
+        var chosen = CheckWold is >= 1 and <= 4 ? CheckWold - 1 : 0;
+        ShowOnly(Descriptions, chosen);
+        ShowOnly(Highlights, chosen);
+        // Lava has no stage list to go on to, as when its tile is pressed.
+        if (chosen == 3) Interactable(NextButton, false);
 
         // Here a missing key counts as bought; the outfit shop's own test counts it as not.
         if (Prefs.GetInt("Unlock3", 1) == 1 || Prefs.GetInt("Unlock4", 1) == 1) Show(ManLockImage, false);

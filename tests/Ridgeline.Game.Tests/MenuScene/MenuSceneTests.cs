@@ -94,6 +94,32 @@ public sealed class MenuSceneTests
         Assert.Equal(2, events.Count(e => e == "Mode1LevelSelectionPanel"));
     }
 
+    [Theory]
+    [InlineData("CompleteNextButton")]
+    [InlineData("CompleteMenuButton")]
+    public void After_a_galaxy_stage_the_mode_screen_shows_one_description_and_one_highlight_the_galaxy_ones(string way)
+    {
+        using var host = GameHost.Start(offline: true, firstScene: GameScenes.Menu);
+        host.Step(2);
+        host.Click("WelcomeOkButton");
+        host.Click("PlayButton");
+        host.Click("GalaxyTile");
+        host.Click("NextButton");
+        host.Click("GalaxyStage1");
+        host.Step(3);
+        host.Finish();
+        host.Click(way);
+        host.Step(3);
+        Assert.Equal(GameScenes.Menu, host.ActiveScene.buildIndex);
+        host.Click(way == "CompleteNextButton" ? "StagesBackButton" : "PlayButton");
+
+        Assert.True(Shown("WorldSelectinoPanel"));
+        string[] modes = ["Water", "Forest", "Galaxy", "Hell"];
+        Assert.Equal(["GalaxyDiscription"], modes.Select(m => m + "Discription").Where(Shown));
+        Assert.Equal(["selectedGalaxy"], new[] { "Water", "Offroad", "Galaxy", "Lava" }.Select(m => "selected" + m).Where(Shown));
+        Assert.False(Shown("LavaPeekButton"));
+    }
+
     [Fact]
     public void A_paint_bought_and_chosen_in_the_garage_is_the_paint_of_the_bike_in_the_ride()
     {
