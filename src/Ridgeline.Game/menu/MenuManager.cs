@@ -159,7 +159,7 @@ public class MenuManager : Behaviour
         SetText(TotalStars, Digits(Prefs.GetInt("TStar")));
         Show(ForestButton, Prefs.GetInt("ForestUnlock") != 1);
 
-        for (var j = 0; j < Lock.Length; j++) Prefs.SetInt("L" + Digits(j + 2), 59);
+        MarkOpenStages();
 
         for (var n = 1; n <= 60; n++)
         {
@@ -217,6 +217,21 @@ public class MenuManager : Behaviour
         }
 
         HideBanner();
+    }
+
+    /// <summary>
+    /// Writes the marks the stage-list scrollers read, "L" + n for stages 2 to 20 of each list
+    /// (n = 20 × list + stage): 1 where the stage is open, 59 where not, so each list opens with
+    /// its newest open stage in view.
+    /// </summary>
+    private static void MarkOpenStages()
+    {
+        for (var list = 0; list < 3; list++)
+        {
+            var won = Prefs.GetInt("Section" + Digits(list + 1) + "LevelWin");
+            for (var stage = 2; stage <= 20; stage++)
+                Prefs.SetInt("L" + Digits(20 * list + stage), stage - 1 <= won ? 1 : 59);
+        }
     }
 
     /// <summary>

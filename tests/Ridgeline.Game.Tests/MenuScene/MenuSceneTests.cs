@@ -120,6 +120,28 @@ public sealed class MenuSceneTests
         Assert.False(Shown("LavaPeekButton"));
     }
 
+    [Theory]
+    [InlineData("WaterTile", "Section1LevelWin", 0, "Water", 1)]
+    [InlineData("WaterTile", "Section1LevelWin", 9, "Water", 10)]
+    [InlineData("WaterTile", "Section1LevelWin", 15, "Water", 16)]
+    [InlineData("GalaxyTile", "Section3LevelWin", 19, "Galaxy", 20)]
+    public void A_stage_list_opens_with_its_newest_open_stage_in_view(string tile, string key, int won, string mode, int newest)
+    {
+        using var host = GameHost.Start(offline: true, firstScene: GameScenes.Menu);
+        host.Store.SetInt(key, won);
+        host.Step(2);
+        host.Click("WelcomeOkButton");
+        host.Click("PlayButton");
+        host.Click(tile);
+        host.Click("NextButton");
+        host.Step(2);
+
+        var view = GameObject.Find(mode + "List")!.GetComponent<RectTransform>()!.GetScreenRect();
+        var stage = GameObject.Find(mode + "Stage" + newest)!.GetComponent<RectTransform>()!.GetScreenRect();
+        Assert.True(Open(mode + "Stage" + newest));
+        Assert.True(stage.xMin >= view.xMin && stage.xMax <= view.xMax, $"stage {newest} at {stage.xMin}..{stage.xMax}, view {view.xMin}..{view.xMax}");
+    }
+
     [Fact]
     public void A_paint_bought_and_chosen_in_the_garage_is_the_paint_of_the_bike_in_the_ride()
     {
