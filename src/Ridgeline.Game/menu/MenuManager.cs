@@ -173,10 +173,11 @@ public class MenuManager : Behaviour
         LightStars(Stars2, 20);
         LightStars(Stars3, 40);
 
-        // The start puts the slider back without counting as a player's change.
+        // The slider shows the volume last chosen (full on a new installation), set without
+        // counting as a player's change.
         if (AudioSlider.Exists())
         {
-            AudioSlider.SetValueWithoutNotify(0.2f);
+            AudioSlider.SetValueWithoutNotify(Mathf.Clamp01(Prefs.GetFloat("AS", 1f)));
             if (MenuSound.Exists()) MenuSound.volume = AudioSlider.value;
         }
         Show(ChangingGraphicsLoadingPanel, false);
