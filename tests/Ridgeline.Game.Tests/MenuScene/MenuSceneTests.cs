@@ -143,6 +143,35 @@ public sealed class MenuSceneTests
     }
 
     [Fact]
+    public void The_share_notice_leaves_every_main_menu_control_and_its_caption_uncovered()
+    {
+        var network = AdsController.Reachability;
+        AdsController.Reachability = () => NetworkReachability.ReachableViaLocalAreaNetwork;
+        try
+        {
+            using var host = GameHost.Start(offline: false, firstScene: GameScenes.Menu);
+            host.Step(2);
+            host.Click("WelcomeOkButton");
+            host.Click("ShareButton");
+            host.Step(2);
+            Assert.True(Shown("SharedNotice"));
+
+            var notice = GameObject.Find("SharedNotice")!.GetComponent<RectTransform>()!.GetScreenRect();
+            var covered = GameObject.Find("MenuPanel")!.GetComponentsInChildren<Button>()
+                .SelectMany(b => b.GetComponentsInChildren<RectTransform>())
+                .Where(r => r.GetScreenRect().Overlaps(notice))
+                .Select(r => r.name).ToArray();
+            Assert.Empty(covered);
+            host.Click("PrivacyButton");
+            Assert.True(Shown("PrivacyPanel"));
+        }
+        finally
+        {
+            AdsController.Reachability = network;
+        }
+    }
+
+    [Fact]
     public void A_paint_bought_and_chosen_in_the_garage_is_the_paint_of_the_bike_in_the_ride()
     {
         using var host = GameHost.Start(offline: true, firstScene: GameScenes.Menu);
