@@ -61,13 +61,17 @@ public sealed class MenuKeysTests
 
         // The first arrow frames the shop's main button, the next goes up onto a lock; Enter there is
         // its purchase: with no coins, the notice.
-        Assert.Contains("Lock", Walk(host, "UU")[1], StringComparison.Ordinal);
+        var lockName = Walk(host, "UU")[1];
+        Assert.Contains("Lock", lockName, StringComparison.Ordinal);
         host.TapKey(KeyCode.Return);
         Assert.True(Shown("NotEnoughMoney"));
         Assert.Same(before, material().mainTexture);
         Assert.Equal(0, host.Store.GetInt("Coins"));
+        // The notice covers the lock, so the frame leaves it, and comes back once the notice closes.
+        Assert.Null(Keys.Focused);
         host.TapKey(KeyCode.Backspace);
         Assert.False(Shown("NotEnoughMoney"));
+        Assert.Equal(lockName, Keys.Focused?.name);
 
         var seen = Walk(host, arrows);
         Assert.DoesNotContain(seen, covered.Contains);
@@ -75,15 +79,40 @@ public sealed class MenuKeysTests
         Assert.Same(before, material().mainTexture);
     }
 
-    [Fact]
-    public void With_no_stars_right_right_enter_presses_the_off_road_lock_and_next_still_opens_the_water_list()
+    /// <summary>A tap of a gamepad button: held for one frame, then let go.</summary>
+    private static void TapPad(HeadlessHost host, GamepadButton button)
+    {
+        host.Backend.Input.GamepadHeld.Add(button);
+        host.Step();
+        host.Backend.Input.GamepadHeld.Remove(button);
+        host.Step();
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void With_no_stars_right_right_confirm_presses_the_off_road_lock_and_next_still_opens_the_water_list(bool gamepad)
     {
         using var host = NewMenu();
         host.TapKey(KeyCode.Return); // PLAY
         Assert.True(Shown("WorldSelectinoPanel"));
-        var seen = Walk(host, "RR");
+        List<string> seen;
+        if (gamepad)
+        {
+            seen = [];
+            for (var i = 0; i < 2; i++)
+            {
+                TapPad(host, GamepadButton.DpadRight);
+                seen.Add(Keys.Focused?.name ?? "(none)");
+            }
+            TapPad(host, GamepadButton.South);
+        }
+        else
+        {
+            seen = Walk(host, "RR");
+            host.TapKey(KeyCode.Return);
+        }
         Assert.Equal("ForestButton", seen[1]);
-        host.TapKey(KeyCode.Return);
         Assert.True(Shown("ForestButton"));
         Assert.Equal(0, host.Store.GetInt("World"));
         Assert.Equal(0, host.Store.GetInt("ForestUnlock"));
