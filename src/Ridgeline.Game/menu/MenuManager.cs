@@ -269,8 +269,7 @@ public class MenuManager : Behaviour
     private void EscapeKey()
     {
         if (Shown(ExitPermissionPanel)) HideExitPermissinoPanel();
-        else if (FocusKeys.PressBack()) return;
-        else if (Shown(MenuPanel)) ShowExitPermissinoPanel();
+        else if (!FocusKeys.PressBack() && Shown(MenuPanel)) ShowExitPermissinoPanel();
     }
 
     public void ShowTips() => RidingTips.ShowOn(TipsText);

@@ -150,8 +150,8 @@ public static class MenuSceneBuilder
         // The model stands right of the menu's buttons, and the orbit keeps that framing.
         orbit.sideOffset = aimLeft;
 
-        // The camera opens at its own orbit pose, seen from the side of from: the first hold
-        // of the view then turns it from where it is instead of jumping.
+        // The camera opens at its own orbit pose, looking from `from` at the model, so the first
+        // hold of the view turns it from where it stands instead of jumping.
         go.transform.position = focus.position + from;
         go.transform.LookAt(focus.position);
         var angles = go.transform.eulerAngles;
