@@ -39,17 +39,24 @@ public sealed class MenuKeysTests
             .Where(b => b.transform.parent is { } p && p.GetComponent<Button>().Exists())
             .Select(b => b.transform.parent!.name).ToArray();
 
-    public static TheoryData<string, string, string, Func<Material>> Shops => new()
+    /// <summary>Each shop by the main menu button that opens it, with the material its items change.</summary>
+    public static TheoryData<string, string, Func<Material>> Shops => new()
     {
-        // Opened from the main menu by its button; the walk sweeps every row of items both ways.
-        { "BikesButton", "TrialBikeCanvas", "UUUURRRLLLDRRRDLLL", () => BikeMaterials.Paint(1) },
-        { "RiderButton", "ManCanvas", "UURRLLLDRRRLL", () => BikeMaterials.WardiWalaMaterial },
+        { "BikesButton", "TrialBikeCanvas", () => BikeMaterials.Paint(1) },
+        { "RiderButton", "ManCanvas", () => BikeMaterials.WardiWalaMaterial },
+    };
+
+    /// <summary>Arrows that sweep every row of a shop's items both ways.</summary>
+    private static readonly Dictionary<string, string> Sweeps = new()
+    {
+        ["TrialBikeCanvas"] = "UUUURRRLLLDRRRDLLL",
+        ["ManCanvas"] = "UURRLLLDRRRLL",
     };
 
     [Theory]
     [MemberData(nameof(Shops))]
-    public void In_a_shop_the_keys_reach_a_locked_item_only_through_its_lock_and_enter_there_charges_or_refuses(
-        string entry, string shop, string arrows, Func<Material> material)
+    public void In_a_shop_the_keys_reach_a_locked_item_only_through_its_lock_and_enter_there_asks_for_coins(
+        string entry, string shop, Func<Material> material)
     {
         using var host = NewMenu(coins: 0);
         host.Click(entry);
@@ -73,10 +80,32 @@ public sealed class MenuKeysTests
         Assert.False(Shown("NotEnoughMoney"));
         Assert.Equal(lockName, Keys.Focused?.name);
 
-        var seen = Walk(host, arrows);
+        var seen = Walk(host, Sweeps[shop]);
         Assert.DoesNotContain(seen, covered.Contains);
         Assert.Contains(seen, n => n.Contains("Lock", StringComparison.Ordinal));
         Assert.Same(before, material().mainTexture);
+    }
+
+    [Theory]
+    [MemberData(nameof(Shops))]
+    public void Enter_on_a_lock_buys_the_item_and_the_keys_then_reach_the_item_itself(string entry, string shop, Func<Material> material)
+    {
+        using var host = NewMenu(coins: 5000);
+        host.Click(entry);
+        if (entry == "BikesButton") host.Click("CustomizeBikeButton");
+        Assert.True(Shown(shop));
+        var before = material().mainTexture;
+
+        var lockName = Walk(host, "UU")[1];
+        var item = GameObject.Find(lockName)!.transform.parent!.name;
+        host.TapKey(KeyCode.Return);
+        Assert.True(host.Store.GetInt("Coins") < 5000);
+        Assert.False(Shown(lockName));
+        Assert.Same(before, material().mainTexture); // buying does not put it on
+
+        Assert.Equal(item, Walk(host, "UU")[1]);
+        host.TapKey(KeyCode.Return);
+        Assert.NotSame(before, material().mainTexture);
     }
 
     /// <summary>A tap of a gamepad button: held for one frame, then let go.</summary>
