@@ -31,6 +31,11 @@ public class CameraMove1 : Behaviour
     public GameObject? MainCanvas;
     /// <summary>Height above the target's origin the camera aims at.</summary>
     public float yOffset;
+    /// <summary>
+    /// How far right of the view's centre the target stands in the orbit pose, in world units:
+    /// the menu's buttons take the left of the screen, so turning the model keeps it clear of them.
+    /// </summary>
+    public float sideOffset;
 
     private float lastDist;
     private float curDist;
@@ -41,7 +46,21 @@ public class CameraMove1 : Behaviour
     // the whole view and so must not count as UI in the way of a pinch.
     private readonly HashSet<GameObject> pressArea = new();
 
-    protected override void Start() => StartCoroutine(StartUp());
+    private bool began;
+    private bool startedUp;
+
+    protected override void Start()
+    {
+        began = true;
+        StartCoroutine(StartUp());
+    }
+
+    // A camera hidden in the frame it starts (the rider shop's) loses its start-up with it; it
+    // runs again when the camera next shows, so the first hold takes the intended angle.
+    protected override void OnEnable()
+    {
+        if (began && !startedUp) StartCoroutine(StartUp());
+    }
 
     private IEnumerator StartUp()
     {
@@ -52,7 +71,12 @@ public class CameraMove1 : Behaviour
         if (body.Exists()) body.freezeRotation = true;
         yield return new WaitForSeconds(0.3f);
         x = newXValue;
+        startedUp = true;
     }
+
+    /// <summary>Where the orbit puts the camera for the angles and distance given.</summary>
+    public Vector3 OrbitPosition(Quaternion rotation, float atDistance) =>
+        Vector3.Transform(new Vector3(-sideOffset, 0f, -atDistance), rotation) + target!.position + new Vector3(0f, yOffset, 0f);
 
     public void RotateDown()
     {
@@ -75,6 +99,7 @@ public class CameraMove1 : Behaviour
             // Position and orientation turn together; the orbit pose (x, y, distance) stays, so
             // the next hold jumps back to it.
             if (target.Exists()) transform.RotateAround(target.position, Vector3.UnitY, AutoRotateSpeed * Time.deltaTime);
+            WheelOverView();
             return;
         }
 
@@ -123,9 +148,30 @@ public class CameraMove1 : Behaviour
 
         y = ClampAngle(y, yMinLimit, yMaxLimit);
         var rotation = QuaternionUtil.Euler(y, x, 0f);
-        var desired = Vector3.Transform(new Vector3(0f, 0f, -distance), rotation) + target.position + new Vector3(0f, yOffset, 0f);
+        var desired = OrbitPosition(rotation, distance);
         transform.position += (desired - transform.position) * Mathf.Clamp01(cameraSpeed);
         transform.rotation = rotation;
+    }
+
+    /// <summary>
+    /// A desktop's wheel zooms without a hold, as the garage's hint says: over the view itself
+    /// (not over the shop's card or a button), while the garage shows. The camera slides along its
+    /// line of sight, keeping its framing; circling and a later hold go on from the new distance.
+    /// </summary>
+    private void WheelOverView()
+    {
+        var wheel = Input.GetAxis("Mouse ScrollWheel");
+        if (wheel == 0f || !target.Exists() || !MainCanvas.Exists() || !MainCanvas.activeInHierarchy) return;
+        if (EventSystem.Raycast(new Vector2(Input.mousePosition.X, Input.mousePosition.Y)) is { } hit && !CoversView(hit)) return;
+        distance = Mathf.Clamp(distance + wheel * distance, minDistance, maxDistance);
+        transform.position = OrbitPosition(transform.rotation, distance);
+    }
+
+    /// <summary>The view's own press area: a clear graphic over nearly the whole screen.</summary>
+    private static bool CoversView(Graphic hit)
+    {
+        var r = hit.rectTransform.GetScreenRect();
+        return r.width > Screen.width * 0.9f && r.height > Screen.height * 0.9f;
     }
 
     private static float ClampAngle(float angle, float min, float max)

@@ -1,6 +1,6 @@
 namespace Ridgeline.Game;
 
-/// <summary>F5 switches between a 1280 × 720 window and full screen at the display's resolution.</summary>
+/// <summary>F5 switches between the window, at the size it had, and full screen at the display's resolution.</summary>
 public class FullScreenOption : Behaviour
 {
     protected override void Update()
@@ -8,7 +8,8 @@ public class FullScreenOption : Behaviour
         if (!Input.GetKeyDown(KeyCode.F5)) return;
         if (Screen.fullScreen)
         {
-            Screen.SetResolution(1280, 720, false);
+            // Leaving full screen gives the window back the size it had, not a fixed one.
+            Screen.fullScreen = false;
         }
         else
         {

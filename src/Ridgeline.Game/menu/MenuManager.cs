@@ -130,6 +130,13 @@ public class MenuManager : Behaviour
         ShowTips();
 
         OpenOnLastMode();
+        // Exactly one mode shows as chosen, for every code: the screen is built with all four
+        // descriptions and highlights, which would otherwise lie on top of each other.
+        var chosen = CheckWold is >= 1 and <= 4 ? CheckWold - 1 : 0;
+        ShowOnly(Descriptions, chosen);
+        ShowOnly(Highlights, chosen);
+        // Lava has no stage list to go on to, as when its tile is pressed.
+        if (chosen == 3) Interactable(NextButton, false);
 
         // Here a missing key counts as bought; the outfit shop's own test counts it as not.
         if (Prefs.GetInt("Unlock3", 1) == 1 || Prefs.GetInt("Unlock4", 1) == 1) Show(ManLockImage, false);
@@ -153,7 +160,7 @@ public class MenuManager : Behaviour
         SetText(TotalStars, Digits(Prefs.GetInt("TStar")));
         Show(ForestButton, Prefs.GetInt("ForestUnlock") != 1);
 
-        for (var j = 0; j < Lock.Length; j++) Prefs.SetInt("L" + Digits(j + 2), 59);
+        MarkOpenStages();
 
         for (var n = 1; n <= 60; n++)
         {
@@ -167,10 +174,11 @@ public class MenuManager : Behaviour
         LightStars(Stars2, 20);
         LightStars(Stars3, 40);
 
-        // The start puts the slider back without counting as a player's change.
+        // The slider shows the volume last chosen (full on a new installation), set without
+        // counting as a player's change.
         if (AudioSlider.Exists())
         {
-            AudioSlider.SetValueWithoutNotify(0.2f);
+            AudioSlider.SetValueWithoutNotify(Mathf.Clamp01(Prefs.GetFloat("AS", 1f)));
             if (MenuSound.Exists()) MenuSound.volume = AudioSlider.value;
         }
         Show(ChangingGraphicsLoadingPanel, false);
@@ -236,6 +244,21 @@ public class MenuManager : Behaviour
     }
 
     /// <summary>
+    /// Writes the marks the stage-list scrollers read, "L" + n for stages 2 to 20 of each list
+    /// (n = 20 × list + stage): 1 where the stage is open, 59 where not, so each list opens with
+    /// its newest open stage in view.
+    /// </summary>
+    private static void MarkOpenStages()
+    {
+        for (var list = 0; list < 3; list++)
+        {
+            var won = Prefs.GetInt("Section" + Digits(list + 1) + "LevelWin");
+            for (var stage = 2; stage <= 20; stage++)
+                Prefs.SetInt("L" + Digits(20 * list + stage), stage - 1 <= won ? 1 : 59);
+        }
+    }
+
+    /// <summary>
     /// Lights the stars of one list from "SStar" + (first + 1) on: every stage takes three places
     /// whether or not its stars were earned, so stage n owns images 3(n − 1) to 3(n − 1) + 2. The
     /// position stops at the last image (59), where any later stage lands.
@@ -258,7 +281,18 @@ public class MenuManager : Behaviour
     protected override void Update()
     {
         if (Application.targetFrameRate < 50) Application.targetFrameRate = 50;
-        if (Input.GetKeyDown(KeyCode.Escape)) ShowExitPermissinoPanel();
+        if (Input.GetKeyDown(KeyCode.Escape)) EscapeKey();
+    }
+
+    /// <summary>
+    /// Escape is back, as on any desktop: it closes what is open or leaves for the screen before,
+    /// and only the main menu, with nothing over it, asks before quitting; Escape on the question
+    /// closes it.
+    /// </summary>
+    private void EscapeKey()
+    {
+        if (Shown(ExitPermissionPanel)) HideExitPermissinoPanel();
+        else if (!FocusKeys.PressBack() && Shown(MenuPanel)) ShowExitPermissinoPanel();
     }
 
     public void ShowTips() => RidingTips.ShowOn(TipsText);

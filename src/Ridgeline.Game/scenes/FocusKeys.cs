@@ -34,8 +34,9 @@ public class FocusKeys : Behaviour
     private Button? focused;
 
     /// <summary>The button the frame is on, when it shows.</summary>
-    public Button? Focused => showing && focused.Exists() ? focused : null;
+    public Button? Focused => drawn && focused.Exists() ? focused : null;
     private bool showing;
+    private bool drawn;
     private Vector3 lastMouse;
     private float stickRepeat;
 
@@ -94,11 +95,19 @@ public class FocusKeys : Behaviour
         }
         else if (Input.GetKeyDown(KeyCode.Backspace) || Input.GetButtonDown(GamepadButton.East))
         {
-            var back = Back(Reachable());
-            if (back.Exists()) Press(back!);
+            PressBack();
         }
 
         DrawFrame();
+    }
+
+    /// <summary>Presses the back or close button a click could reach now; false when the screen has none.</summary>
+    public static bool PressBack()
+    {
+        var back = Back(Reachable());
+        if (!back.Exists()) return false;
+        Press(back!);
+        return true;
     }
 
     /// <summary>A key press stands for a tap: down (its click is heard), then the click itself.</summary>
@@ -137,20 +146,38 @@ public class FocusKeys : Behaviour
     {
         var found = new List<(Button, Vector2)>();
         foreach (var b in GameObject.FindObjectsOfType<Button>())
-        {
-            if (!b.interactable || !b.gameObject.activeInHierarchy) continue;
-            var rect = b.rectTransform.GetScreenRect();
-            // Full-screen press areas (the garage's drag surface) are for the pointer only.
-            if (rect.width > Screen.width * 0.9f && rect.height > Screen.height * 0.9f) continue;
-            var centre = rect.center;
-            var scroll = b.GetComponentInParent<ScrollRect>();
-            var probe = scroll.Exists() ? scroll.GetComponent<RectTransform>()!.GetScreenRect().center : centre;
-            var hit = EventSystem.Raycast(probe);
-            if (hit is null) continue;
-            var owner = scroll.Exists() ? scroll.transform : b.transform;
-            if (hit.transform == owner || hit.transform.IsChildOf(owner)) found.Add((b, centre));
-        }
+            if (CanReach(b)) found.Add((b, b.rectTransform.GetScreenRect().center));
         return found;
+    }
+
+    private static bool CanReach(Button b)
+    {
+        if (!b.interactable || !b.gameObject.activeInHierarchy) return false;
+        var rect = b.rectTransform.GetScreenRect();
+        // Full-screen press areas (the garage's drag surface) are for the pointer only.
+        if (rect.width > Screen.width * 0.9f && rect.height > Screen.height * 0.9f) return false;
+        var scroll = b.GetComponentInParent<ScrollRect>();
+        if (scroll.Exists())
+        {
+            // A stage tile scrolled out of view still counts while its list can be reached.
+            var hitList = EventSystem.Raycast(scroll.GetComponent<RectTransform>()!.GetScreenRect().center);
+            return hitList is not null && (hitList.transform == scroll.transform || hitList.transform.IsChildOf(scroll.transform));
+        }
+        // A click goes to the nearest button above what it hits, so a lock over an item takes
+        // the item's press: the keys must reach the lock, never the item under it.
+        var hit = EventSystem.Raycast(rect.center);
+        return hit is not null && PressedBy(hit.transform) == b;
+    }
+
+    /// <summary>The button a click on <paramref name="hit"/> would press: the nearest one from it upward.</summary>
+    private static Button? PressedBy(Transform hit)
+    {
+        for (var t = hit; t is not null; t = t.parent)
+        {
+            var b = t.GetComponent<Button>();
+            if (b.Exists() && b.enabled) return b;
+        }
+        return null;
     }
 
     private static bool Usable(Button? b, List<(Button button, Vector2 centre)> buttons) => b.Exists() && buttons.Any(x => x.button == b);
@@ -226,8 +253,9 @@ public class FocusKeys : Behaviour
 
     private void DrawFrame()
     {
-        var on = showing && focused.Exists() && focused!.gameObject.activeInHierarchy;
-        ShowingFocus = on;
+        // A panel opened over the framed button hides the frame: it would promise a press that Enter no longer makes.
+        var on = showing && focused.Exists() && CanReach(focused!);
+        ShowingFocus = drawn = on;
         foreach (var bar in frame)
             if (bar.Exists() && bar.gameObject.activeSelf != on) bar.gameObject.SetActive(on);
         if (!on || frame.Length < 4) return;

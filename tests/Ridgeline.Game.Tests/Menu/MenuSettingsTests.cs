@@ -126,16 +126,34 @@ public sealed class MenuSettingsTests
         Assert.Equal(label, TextOf(menu.QualityText));
     }
 
+    [Theory]
+    [InlineData(null, 1f)]   // a new installation plays at full volume
+    [InlineData(0f, 0f)]
+    [InlineData(7f, 1f)]     // a damaged value stays inside the slider's range
+    [InlineData(-1f, 0f)]
+    public void The_music_starts_at_the_stored_volume_kept_inside_the_slider(float? stored, float expected)
+    {
+        using var kit = new MenuKit();
+        if (stored is { } v)
+        {
+            kit.Host.Store.SetInt("FirstTimeGameOpening", 1);
+            kit.Host.Store.SetFloat("AS", v);
+        }
+        kit.Host.Step();
+        Assert.Equal(expected, kit.Menu.AudioSlider!.value);
+        Assert.Equal(expected, kit.Menu.MenuSound!.volume);
+    }
+
     [Fact]
-    public void The_music_slider_starts_at_a_fifth_whatever_was_stored_and_stores_what_the_player_sets()
+    public void The_music_slider_starts_at_the_stored_volume_and_stores_what_the_player_sets()
     {
         using var kit = new MenuKit();
         kit.Host.Store.SetInt("FirstTimeGameOpening", 1);
         kit.Host.Store.SetFloat("AS", 0.9f);
         kit.Host.Step();
         var menu = kit.Menu;
-        Assert.Equal(0.2f, menu.AudioSlider!.value);
-        Assert.Equal(0.2f, menu.MenuSound!.volume);
+        Assert.Equal(0.9f, menu.AudioSlider!.value);
+        Assert.Equal(0.9f, menu.MenuSound!.volume);
         Assert.Equal(0.9f, kit.Host.Store.GetFloat("AS"));
 
         menu.AudioSlider.value = 0.7f;
@@ -144,13 +162,13 @@ public sealed class MenuSettingsTests
 
         SceneManager.LoadScene(GameScenes.Menu);
         kit.Host.Step(2);
-        Assert.Equal(0.2f, kit.Menu.AudioSlider!.value);
-        Assert.Equal(0.2f, kit.Menu.MenuSound!.volume);
+        Assert.Equal(0.7f, kit.Menu.AudioSlider!.value);
+        Assert.Equal(0.7f, kit.Menu.MenuSound!.volume);
         Assert.Equal(0.7f, kit.Host.Store.GetFloat("AS"));
     }
 
     [Fact]
-    public void The_back_key_asks_before_leaving_and_hides_the_banner_each_time()
+    public void The_back_key_asks_before_leaving_hides_the_banner_each_time_and_a_second_press_closes_the_question()
     {
         using var kit = new MenuKit();
         kit.Host.Step();
@@ -166,10 +184,10 @@ public sealed class MenuSettingsTests
             kit.Host.TapKey(KeyCode.Escape);
             Assert.True(Active(menu.ExitPermissionPanel));
             Assert.False(ads.bannerView.IsVisible);
+            kit.Host.TapKey(KeyCode.Escape);
+            Assert.False(Active(menu.ExitPermissionPanel));
         }
 
-        menu.HideExitPermissinoPanel();
-        Assert.False(Active(menu.ExitPermissionPanel));
         Assert.False(Application.IsQuitRequested);
         menu.ExitGame();
         Assert.True(Application.IsQuitRequested);

@@ -24,7 +24,7 @@ public sealed class MenuStartTests
         Assert.Contains(TextOf(menu.TipsText), RidingTips.All);
         Assert.All(menu.BestTime, t => Assert.Equal(MenuFixture.Unset, TextOf(t)));
         Assert.DoesNotContain(menu.Stars.Concat(menu.Stars2).Concat(menu.Stars3), Active);
-        // The older per-stage flags are rewritten on every start and never mean "open".
+        // The scroll marks are rewritten on every start: on a new installation nothing past stage 1 is open.
         Assert.Equal(59, kit.Host.Store.GetInt("L2"));
         Assert.Equal(59, kit.Host.Store.GetInt("L60"));
 

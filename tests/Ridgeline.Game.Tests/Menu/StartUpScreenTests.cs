@@ -116,7 +116,7 @@ public sealed class StartUpScreenTests
     }
 
     [Fact]
-    public void F5_switches_to_full_screen_at_the_display_size_and_back_to_a_1280_by_720_window()
+    public void F5_switches_to_full_screen_at_the_display_size_and_back_to_the_window_size_it_had()
     {
         using var kit = new MenuKit(GameScenes.StartUp);
         var backend = kit.Host.Backend;
@@ -131,7 +131,8 @@ public sealed class StartUpScreenTests
 
         kit.Host.TapKey(KeyCode.F5);
         Assert.False(backend.IsFullScreen);
-        Assert.Equal((1280, 720), (backend.Width, backend.Height));
+        Assert.Equal((1000, 600), (backend.Width, backend.Height));
+        Assert.False(Screen.fullScreen);
 
         // Held down, it switches once.
         kit.Host.KeyDown(KeyCode.F5);

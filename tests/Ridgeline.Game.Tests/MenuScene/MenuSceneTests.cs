@@ -94,6 +94,83 @@ public sealed class MenuSceneTests
         Assert.Equal(2, events.Count(e => e == "Mode1LevelSelectionPanel"));
     }
 
+    [Theory]
+    [InlineData("CompleteNextButton")]
+    [InlineData("CompleteMenuButton")]
+    public void After_a_galaxy_stage_the_mode_screen_shows_one_description_and_one_highlight_the_galaxy_ones(string way)
+    {
+        using var host = GameHost.Start(offline: true, firstScene: GameScenes.Menu);
+        host.Step(2);
+        host.Click("WelcomeOkButton");
+        host.Click("PlayButton");
+        host.Click("GalaxyTile");
+        host.Click("NextButton");
+        host.Click("GalaxyStage1");
+        host.Step(3);
+        host.Finish();
+        host.Click(way);
+        host.Step(3);
+        Assert.Equal(GameScenes.Menu, host.ActiveScene.buildIndex);
+        host.Click(way == "CompleteNextButton" ? "StagesBackButton" : "PlayButton");
+
+        Assert.True(Shown("WorldSelectinoPanel"));
+        string[] modes = ["Water", "Forest", "Galaxy", "Hell"];
+        Assert.Equal(["GalaxyDiscription"], modes.Select(m => m + "Discription").Where(Shown));
+        Assert.Equal(["selectedGalaxy"], new[] { "Water", "Offroad", "Galaxy", "Lava" }.Select(m => "selected" + m).Where(Shown));
+        Assert.False(Shown("LavaPeekButton"));
+    }
+
+    [Theory]
+    [InlineData("WaterTile", "Section1LevelWin", 0, "Water", 1)]
+    [InlineData("WaterTile", "Section1LevelWin", 9, "Water", 10)]
+    [InlineData("WaterTile", "Section1LevelWin", 15, "Water", 16)]
+    [InlineData("GalaxyTile", "Section3LevelWin", 19, "Galaxy", 20)]
+    public void A_stage_list_opens_with_its_newest_open_stage_in_view(string tile, string key, int won, string mode, int newest)
+    {
+        using var host = GameHost.Start(offline: true, firstScene: GameScenes.Menu);
+        host.Store.SetInt(key, won);
+        host.Step(2);
+        host.Click("WelcomeOkButton");
+        host.Click("PlayButton");
+        host.Click(tile);
+        host.Click("NextButton");
+        host.Step(2);
+
+        var view = GameObject.Find(mode + "List")!.GetComponent<RectTransform>()!.GetScreenRect();
+        var stage = GameObject.Find(mode + "Stage" + newest)!.GetComponent<RectTransform>()!.GetScreenRect();
+        Assert.True(Open(mode + "Stage" + newest));
+        Assert.True(stage.xMin >= view.xMin && stage.xMax <= view.xMax, $"stage {newest} at {stage.xMin}..{stage.xMax}, view {view.xMin}..{view.xMax}");
+    }
+
+    [Fact]
+    public void The_share_notice_leaves_every_main_menu_control_and_its_caption_uncovered()
+    {
+        var network = AdsController.Reachability;
+        AdsController.Reachability = () => NetworkReachability.ReachableViaLocalAreaNetwork;
+        try
+        {
+            using var host = GameHost.Start(offline: false, firstScene: GameScenes.Menu);
+            host.Step(2);
+            host.Click("WelcomeOkButton");
+            host.Click("ShareButton");
+            host.Step(2);
+            Assert.True(Shown("SharedNotice"));
+
+            var notice = GameObject.Find("SharedNotice")!.GetComponent<RectTransform>()!.GetScreenRect();
+            var covered = GameObject.Find("MenuPanel")!.GetComponentsInChildren<Button>()
+                .SelectMany(b => b.GetComponentsInChildren<RectTransform>())
+                .Where(r => r.GetScreenRect().Overlaps(notice))
+                .Select(r => r.name).ToArray();
+            Assert.Empty(covered);
+            host.Click("PrivacyButton");
+            Assert.True(Shown("PrivacyPanel"));
+        }
+        finally
+        {
+            AdsController.Reachability = network;
+        }
+    }
+
     [Fact]
     public void A_paint_bought_and_chosen_in_the_garage_is_the_paint_of_the_bike_in_the_ride()
     {
@@ -150,6 +227,7 @@ public sealed class MenuSceneTests
     {
         using var host = GameHost.Start(offline: true, firstScene: GameScenes.Menu);
         host.Step(2);
+        host.Click("WelcomeOkButton");
         host.TapKey(KeyCode.Escape);
         Assert.True(Shown("ExitPermissionPanel"));
         Assert.False(Application.IsQuitRequested);

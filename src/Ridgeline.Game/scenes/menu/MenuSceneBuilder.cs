@@ -140,10 +140,6 @@ public static class MenuSceneBuilder
         camera.nearClipPlane = 0.1f;
         camera.farClipPlane = 260f;
         camera.depth = depth;
-        go.transform.position = focus.position + from;
-        go.transform.LookAt(focus.position);
-        // Aim a little to the left so the model stands right of the menu's buttons; the orbit keeps this framing.
-        go.transform.LookAt(focus.position - go.transform.right * aimLeft);
         var orbit = go.AddComponent<CameraMove1>();
         orbit.target = focus;
         orbit.MainCanvas = card;
@@ -151,6 +147,19 @@ public static class MenuSceneBuilder
         orbit.minDistance = minDistance;
         orbit.maxDistance = maxDistance;
         orbit.yOffset = yOffset;
+        // The model stands right of the menu's buttons, and the orbit keeps that framing.
+        orbit.sideOffset = aimLeft;
+
+        // The camera opens at its own orbit pose, looking from `from` at the model, so the first
+        // hold of the view turns it from where it stands instead of jumping.
+        go.transform.position = focus.position + from;
+        go.transform.LookAt(focus.position);
+        var angles = go.transform.eulerAngles;
+        var pitch = Math.Clamp(Mathf.DeltaAngle(0f, angles.X), orbit.yMinLimit, orbit.yMaxLimit);
+        orbit.newXValue = angles.Y;
+        var pose = QuaternionUtil.Euler(pitch, angles.Y, 0f);
+        go.transform.rotation = pose;
+        go.transform.position = orbit.OrbitPosition(pose, distance);
         return orbit;
     }
 

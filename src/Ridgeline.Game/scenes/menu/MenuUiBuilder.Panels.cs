@@ -135,11 +135,12 @@ public static partial class MenuUiBuilder
 
     private static void ShareNotice(MenuUi ui, Transform canvas)
     {
-        var toast = Picture(canvas, "SharedNotice", new Color(0.08f, 0.1f, 0.14f, 0.92f), 760f, 64f, cornerRadius: 32f);
-        toast.rectTransform.Anchor(0.5f, 0f).Pivot(0.5f, 0f);
-        toast.rectTransform.anchoredPosition = new Vector2(0f, 90f);
+        // Right of the main menu's column, over the tip line: clear of the round links it answers.
+        var toast = Picture(canvas, "SharedNotice", new Color(0.08f, 0.1f, 0.14f, 0.92f), 700f, 64f, cornerRadius: 32f);
+        toast.rectTransform.Anchor(1f, 0f).Pivot(1f, 0f);
+        toast.rectTransform.anchoredPosition = new Vector2(-24f, 92f);
         ui.SharedNotice = toast.gameObject;
-        ui.SharedNoticeText = Label(toast.transform, "SharedNoticeText", "", 20f, Color.white, width: 720f, height: 56f, bold: false);
+        ui.SharedNoticeText = Label(toast.transform, "SharedNoticeText", "", 20f, Color.white, width: 660f, height: 56f, bold: false);
         ui.SharedNoticeText.rectTransform.Stretch(20f, 0f, 20f, 0f);
     }
 
