@@ -1,3 +1,5 @@
+using Ridgeline.IO;
+
 namespace Ridgeline.Engine;
 
 /// <summary>The debug log: plain text lines to the console and to a log file in the data folder.</summary>
@@ -5,6 +7,9 @@ public static class Debug
 {
     private static readonly object gate = new();
     private static StreamWriter? file;
+    // Where the log goes, kept after a failed write so the next line can open it again.
+    private static string? filePath;
+    private static int lostLines;
     private static readonly List<string> recent = new();
     // Lines written while no log file was open (early start-up), copied into the next file.
     private static readonly List<string> unfiled = new();
@@ -34,16 +39,24 @@ public static class Debug
         lock (gate)
         {
             CloseFileLocked();
+            var path = Path.Combine(folder, "ridgeline.log");
             try
             {
                 Directory.CreateDirectory(folder);
-                var path = Path.Combine(folder, "ridgeline.log");
-                if (File.Exists(path)) File.Copy(path, path + ".1", true);
-                file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+                // Renames only: a link planted under either name is moved, never written through.
+                var kind = FileKinds.Of(path);
+                if (kind != FileKind.Missing)
+                {
+                    if (kind != FileKind.Regular || FileKinds.Of(path + ".1") is not (FileKind.Missing or FileKind.Regular))
+                        throw new IOException($"{path} or {path}.1 is {FileKinds.Describe(kind == FileKind.Regular ? FileKinds.Of(path + ".1") : kind)}; the log is not written through it");
+                    File.Move(path, path + ".1", true);
+                }
+                file = new StreamWriter(new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+                filePath = path;
                 foreach (var line in unfiled) file.WriteLine(line);
                 unfiled.Clear();
             }
-            catch (Exception e)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 file = null;
                 Console.Error.WriteLine($"ridgeline: cannot open the log file in {folder}: {e.Message}");
@@ -58,8 +71,30 @@ public static class Debug
 
     private static void CloseFileLocked()
     {
-        file?.Dispose();
+        DropFile();
+        filePath = null;
+        lostLines = 0;
+    }
+
+    private static void DropFile()
+    {
+        try { file?.Dispose(); }
+        catch (IOException) { }
         file = null;
+    }
+
+    /// <summary>After a failed write (a full disk), each later line tries the file again, appending.</summary>
+    private static void Reopen()
+    {
+        if (filePath is null || FileKinds.Of(filePath) != FileKind.Regular) return;
+        try
+        {
+            file = new StreamWriter(new FileStream(filePath, FileMode.Append, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            file = null;
+        }
     }
 
     private static void Write(string prefix, object? message)
@@ -70,15 +105,23 @@ public static class Debug
             recent.Add(text);
             if (recent.Count > RecentLimit) recent.RemoveRange(0, recent.Count - RecentLimit);
             var stamped = $"{DateTime.Now:HH:mm:ss.fff} {text}";
-            if (file is null && unfiled.Count < 200) unfiled.Add(stamped);
-            try
+            if (file is null && filePath is null && unfiled.Count < 200) unfiled.Add(stamped);
+            if (file is null && filePath is not null) Reopen();
+            if (file is not null)
             {
-                file?.WriteLine(stamped);
+                try
+                {
+                    if (lostLines > 0) file.WriteLine($"{DateTime.Now:HH:mm:ss.fff} ({lostLines} log line{(lostLines == 1 ? "" : "s")} could not be written)");
+                    file.WriteLine(stamped);
+                    lostLines = 0;
+                }
+                catch (IOException)
+                {
+                    DropFile();
+                    lostLines++;
+                }
             }
-            catch (IOException)
-            {
-                file = null;
-            }
+            else if (filePath is not null) lostLines++;
             if (EchoToConsole) Console.Error.WriteLine(text);
         }
     }

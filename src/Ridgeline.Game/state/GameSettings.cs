@@ -190,6 +190,8 @@ public sealed class GameSettings
         foreach (var (key, value) in new[]
         {
             ("addresses.storePage", addr.StorePage), ("addresses.moreGames", addr.MoreGames), ("addresses.privacyPolicy", addr.PrivacyPolicy),
+            ("addresses.quillonPage", addr.QuillonPage), ("addresses.brevantTolvanePage", addr.BrevantTolvanePage),
+            ("addresses.pemrithTolvanePage", addr.PemrithTolvanePage), ("addresses.promotedGamePage", addr.PromotedGamePage),
         })
         {
             if (!Uri.TryCreate(value, UriKind.Absolute, out var uri) || uri.Scheme is not ("http" or "https" or "market"))
