@@ -39,6 +39,8 @@ public sealed class RaylibBackend : IBackend
         // The game is made for landscape screens.
         var (w, h) = options.Height > options.Width ? (options.Height, options.Width) : (options.Width, options.Height);
 
+        // Without a display raylib's window set-up crashes the process instead of failing.
+        if (DisplayCheck.Problem() is { } noDisplay) throw new InvalidOperationException($"could not open a window: {noDisplay}");
         Rl.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         var flags = RlFlags.ResizableWindow;
         Multisampled = options.Multisampling == Multisampling.On
@@ -227,7 +229,9 @@ public sealed class RaylibBackend : IBackend
         }
         finally
         {
-            Rl.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+            // Without a display raylib's window set-up crashes the process instead of failing.
+        if (DisplayCheck.Problem() is { } noDisplay) throw new InvalidOperationException($"could not open a window: {noDisplay}");
+        Rl.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         }
     }
 

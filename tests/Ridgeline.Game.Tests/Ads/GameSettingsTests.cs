@@ -56,6 +56,10 @@ public sealed class GameSettingsTests
     [InlineData("{ \"ads\": { \"rewardedVideoId\": null } }", "\"ads.rewardedVideoId\" must be text")]
     [InlineData("{ \"ads\": null }", "\"ads\" must be an object")]
     [InlineData("{ \"addresses\": { \"storePage\": \"file:///etc/passwd\" } }", "\"addresses.storePage\" must be an http")]
+    [InlineData("{ \"addresses\": { \"quillonPage\": \"javascript:alert(1)\" } }", "\"addresses.quillonPage\" must be an http")]
+    [InlineData("{ \"addresses\": { \"brevantTolvanePage\": \"file:///etc/passwd\" } }", "\"addresses.brevantTolvanePage\" must be an http")]
+    [InlineData("{ \"addresses\": { \"pemrithTolvanePage\": \"ftp://example.org/x\" } }", "\"addresses.pemrithTolvanePage\" must be an http")]
+    [InlineData("{ \"addresses\": { \"promotedGamePage\": null } }", "\"addresses.promotedGamePage\" must be an http")]
     [InlineData("null", "no settings object")]
     public void A_bad_settings_file_is_named_in_one_line_and_the_built_in_values_are_used(string json, string problem)
     {

@@ -222,7 +222,7 @@ public static class StageReader
         if (named.Groups[1].Value != modeName)
             r.Fail("mode", $"is {modeName}, but the file is named for {named.Groups[1].Value} (this stage belongs in {expected})");
         if (!int.TryParse(named.Groups[2].Value, out var n) || n != number)
-            r.Fail("number", $"is {number}, but the file is named for stage {named.Groups[2].Value} (this stage belongs in {expected})");
+            r.Fail("number", $"is {number}, but the file is named for stage {n} (this stage belongs in {expected})");
     }
 
     /// <summary>Checks on one element at a time, each failing with the element's path.</summary>
