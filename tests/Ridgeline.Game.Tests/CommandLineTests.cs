@@ -105,6 +105,27 @@ public sealed class CommandLineTests
         }
     }
 
+    [XvfbTheory]
+    [InlineData("/dev/full")] // every write fails as on a full disk
+    public void A_smoke_screenshot_that_cannot_be_written_is_reported_with_status_7(string shot)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "ridgeline-shot-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var (code, stderr) = RunProgram(
+                ["-a", "-s", "-screen 0 1280x720x24", "dotnet", Path.Combine(AppContext.BaseDirectory, "Ridgeline.dll"),
+                 "--data-dir", folder, "--mute", "--ads", "off", "--smoke-screenshot", shot],
+                program: "xvfb-run");
+            Assert.Equal(7, code);
+            Assert.Contains($"ridgeline: could not save the screenshot to {shot}", stderr);
+            Assert.True(File.Exists(shot));
+        }
+        finally
+        {
+            if (Directory.Exists(folder)) Directory.Delete(folder, true);
+        }
+    }
+
     private static (int code, string stderr) RunProgram(string[] args, Dictionary<string, string?>? env = null, string? program = null)
     {
         var psi = new ProcessStartInfo(program ?? "dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };

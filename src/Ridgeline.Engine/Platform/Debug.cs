@@ -83,13 +83,23 @@ public static class Debug
         file = null;
     }
 
+    private static int LastByte(string path)
+    {
+        using var read = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        read.Seek(-1, SeekOrigin.End);
+        return read.ReadByte();
+    }
+
     /// <summary>After a failed write (a full disk), each later line tries the file again, appending.</summary>
     private static void Reopen()
     {
         if (filePath is null || FileKinds.Of(filePath) != FileKind.Regular) return;
         try
         {
-            file = new StreamWriter(new FileStream(filePath, FileMode.Append, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+            var stream = new FileStream(filePath, FileMode.Append, FileAccess.Write, FileShare.Read);
+            file = new StreamWriter(stream) { AutoFlush = true };
+            // A line the disk cut short is ended, so the next one starts on its own.
+            if (stream.Length > 0 && LastByte(filePath) != '\n') file.WriteLine();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
