@@ -42,6 +42,7 @@ public sealed class CommandLineTests
 
     [Theory]
     [InlineData("a file in place of the data folder", 4, "ridgeline: cannot use the data folder")]
+    [InlineData("a link planted as the lock file", 4, "ridgeline: cannot use the data folder")]
     [InlineData("the data folder locked by another game", 3, "ridgeline: ")]
     [InlineData("no display", 5, "ridgeline: could not open a window: no display")]
     [InlineData("a display that cannot be opened", 5, "ridgeline: could not open a window: the display :97 cannot be opened")]
@@ -54,6 +55,10 @@ public sealed class CommandLineTests
         {
             case "a file in place of the data folder":
                 File.WriteAllText(folder, "not a folder");
+                break;
+            case "a link planted as the lock file":
+                Directory.CreateDirectory(folder);
+                File.CreateSymbolicLink(Path.Combine(folder, "progress.lock"), "/nonexistent-ridgeline-lock");
                 break;
             case "the data folder locked by another game":
                 holder = ProgressStore.Open(folder);

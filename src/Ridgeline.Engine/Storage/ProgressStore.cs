@@ -238,6 +238,13 @@ public sealed class ProgressStore : IDisposable
         // The file itself is never deleted: unlinking it while another process opens it would let
         // two games lock two different files of the same name.
         string path = Path.Combine(folder, LockFileName);
+        // Opening a planted link would create or lock a file elsewhere. It is refused rather than
+        // moved: a game may be holding the lock through it.
+        FileKind kind = FileKinds.Of(path);
+        if (kind is not (FileKind.Missing or FileKind.Regular))
+        {
+            throw new IOException($"{LockFileName} is {FileKinds.Describe(kind)}, not a plain file; remove it and start again");
+        }
         try
         {
             return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
@@ -296,7 +303,19 @@ public sealed class ProgressStore : IDisposable
 
     private static bool TryReadFile(string path, out Dictionary<string, object> values, out string problem)
     {
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        FileStream stream;
+        try
+        {
+            stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Unreadable counts as damaged: the backup may still be read.
+            values = new Dictionary<string, object>(StringComparer.Ordinal);
+            problem = $"it cannot be opened: {e.Message}";
+            return false;
+        }
+        using var _ = stream;
         // Read one byte past the cap: a file still growing is caught as well as a huge sparse one.
         var buffer = new byte[(int)Math.Min(stream.Length, MaxFileBytes) + 1];
         int read = stream.ReadAtLeast(buffer, buffer.Length, throwOnEndOfStream: false);

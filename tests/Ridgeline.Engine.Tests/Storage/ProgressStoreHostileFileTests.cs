@@ -146,4 +146,16 @@ public sealed class ProgressStoreHostileFileTests : IDisposable
         using ProgressStore again = ProgressStore.Open(_folder.Path);
         Assert.Equal(3, again.GetInt("Coins"));
     }
+
+    [Fact]
+    public void ALinkPlantedAsTheLockFileIsRefusedAndNothingIsCreatedThroughIt()
+    {
+        string target = _outside.File("elsewhere.lock");
+        File.CreateSymbolicLink(_folder.File("progress.lock"), target);
+
+        var error = Assert.Throws<IOException>(() => ProgressStore.Open(_folder.Path));
+
+        Assert.Contains("progress.lock is a symbolic link", error.Message, StringComparison.Ordinal);
+        Assert.False(File.Exists(target));
+    }
 }
