@@ -43,12 +43,15 @@ public static class Debug
             try
             {
                 Directory.CreateDirectory(folder);
-                // Renames only: a link planted under either name is moved, never written through.
+                // A link, folder or pipe planted under either name is refused, never written through.
                 var kind = FileKinds.Of(path);
-                if (kind != FileKind.Missing)
+                if (kind is not (FileKind.Missing or FileKind.Regular))
+                    throw new IOException($"{path} is {FileKinds.Describe(kind)}; the log is not written through it");
+                if (kind == FileKind.Regular)
                 {
-                    if (kind != FileKind.Regular || FileKinds.Of(path + ".1") is not (FileKind.Missing or FileKind.Regular))
-                        throw new IOException($"{path} or {path}.1 is {FileKinds.Describe(kind == FileKind.Regular ? FileKinds.Of(path + ".1") : kind)}; the log is not written through it");
+                    var older = FileKinds.Of(path + ".1");
+                    if (older is not (FileKind.Missing or FileKind.Regular))
+                        throw new IOException($"{path}.1 is {FileKinds.Describe(older)}; the log is not written through it");
                     File.Move(path, path + ".1", true);
                 }
                 file = new StreamWriter(new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.Read)) { AutoFlush = true };

@@ -13,7 +13,8 @@ public sealed class ProgressSaver
     private readonly ProgressStore store;
     private double retryAt;
     private double delay;
-    private string? lastLogged;
+    // Causes already logged in this run of failures: a cause that comes back is not logged again.
+    private readonly HashSet<string> logged = new(StringComparer.Ordinal);
 
     public ProgressSaver(ProgressStore store) => this.store = store;
 
@@ -52,7 +53,7 @@ public sealed class ProgressSaver
         Problem = null;
         Failures = 0;
         delay = 0;
-        lastLogged = null;
+        logged.Clear();
         return true;
     }
 
@@ -60,11 +61,7 @@ public sealed class ProgressSaver
     {
         Failures++;
         Problem = Describe(e);
-        if (Problem != lastLogged)
-        {
-            Debug.LogError($"could not save progress: {Problem} ({e.Message}); retrying");
-            lastLogged = Problem;
-        }
+        if (logged.Add(Problem)) Debug.LogError($"could not save progress: {Problem} ({e.Message}); retrying");
         delay = delay <= 0 ? FirstRetrySeconds : Math.Min(delay * 2, LongestRetrySeconds);
         retryAt = now + delay;
     }

@@ -264,6 +264,8 @@ public sealed class ProgressStore : IDisposable
         MoveAsideIfNotFile(mainPath, log);
         MoveAsideIfNotFile(backupPath, log);
 
+        // What happened goes into one log line, written once the outcome is known.
+        var notes = new List<string>();
         if (File.Exists(mainPath))
         {
             if (TryReadFile(mainPath, out Dictionary<string, object> values, out string problem))
@@ -272,31 +274,36 @@ public sealed class ProgressStore : IDisposable
             }
             string aside = MoveAside(mainPath);
             keptAside.Add(aside);
-            log($"{FileName} is unreadable ({problem}); moved it aside as {Path.GetFileName(aside)}.");
+            notes.Add($"{FileName} is unreadable ({problem}); moved it aside as {Path.GetFileName(aside)}.");
         }
         else if (File.Exists(backupPath))
         {
             // A save interrupted between its two renames leaves just the backup, holding the last save.
-            log($"{FileName} is missing; reading the backup {BackupFileName}.");
+            notes.Add($"{FileName} is missing; reading the backup {BackupFileName}.");
         }
 
         if (File.Exists(backupPath))
         {
             if (TryReadFile(backupPath, out Dictionary<string, object> values, out string problem))
             {
-                log($"Restored progress from the backup {BackupFileName}.");
+                notes.Add($"Restored progress from the backup {BackupFileName}.");
+                log(string.Join(" ", notes));
                 restoredFromBackup = true;
                 return values;
             }
             string aside = MoveAside(backupPath);
             keptAside.Add(aside);
-            log($"{BackupFileName} is unreadable ({problem}); moved it aside as {Path.GetFileName(aside)}.");
+            notes.Add($"{BackupFileName} is unreadable ({problem}); moved it aside as {Path.GetFileName(aside)}.");
         }
 
         if (keptAside.Count > 0)
         {
-            log("Saved progress could not be read; starting with fresh progress. The unreadable files were kept aside: "
+            notes.Add("Saved progress could not be read; starting with fresh progress. The unreadable files were kept aside: "
                 + string.Join(", ", keptAside) + ".");
+        }
+        if (notes.Count > 0)
+        {
+            log(string.Join(" ", notes));
         }
         return new Dictionary<string, object>(StringComparer.Ordinal);
     }

@@ -68,7 +68,9 @@ public sealed class ProgressStoreHostileFileTests : IDisposable
         }
 
         string aside = Assert.Single(_folder.FilesMatching("progress.json.damaged-*"));
-        Assert.Single(_log, line => line.Contains("unreadable", StringComparison.Ordinal) && line.Contains(aside, StringComparison.Ordinal));
+        string line = Assert.Single(_log);
+        Assert.Contains(aside, line, StringComparison.Ordinal);
+        Assert.Contains("Restored progress from the backup", line, StringComparison.Ordinal);
         using ProgressStore again = ProgressStore.Open(_folder.Path);
         Assert.Equal(1, again.GetInt("Coins"));
     }
