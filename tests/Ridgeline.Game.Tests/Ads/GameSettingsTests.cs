@@ -87,6 +87,24 @@ public sealed class GameSettingsTests
     }
 
     [Fact]
+    public void A_settings_file_larger_than_any_real_one_is_not_read()
+    {
+        var folder = FolderWith(null);
+        var path = Path.Combine(folder, GameSettings.FileName);
+        using (var stream = File.Create(path)) stream.SetLength(GameSettings.MaxFileBytes + 1L); // sparse
+        try
+        {
+            using var kit = new AdsTestKit(dataFolder: folder, pinSettings: false);
+            Assert.Equal(new GameSettings().Addresses.StorePage, GameSettings.Current.Addresses.StorePage);
+            Assert.EndsWith("a settings file may have; using the built-in settings", Assert.Single(Debug.RecentLines, l => l.Contains(path)));
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
+    [Fact]
     public void Without_a_settings_file_the_built_in_values_apply_silently()
     {
         var folder = FolderWith(null);
