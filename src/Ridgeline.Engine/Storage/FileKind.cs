@@ -41,7 +41,7 @@ internal static class FileKinds
     {
         FileKind.Directory => "a folder",
         FileKind.SymbolicLink => "a symbolic link",
-        FileKind.Special => "not a plain file",
+        FileKind.Special => "a pipe, socket or device",
         FileKind.Missing => "missing",
         _ => "a file",
     };

@@ -105,6 +105,9 @@ public sealed class ProgressStoreHostileFileTests : IDisposable
         { "progress.json.bak", "link" },
         { "progress.json.tmp", "folder" },
         { "progress.json.tmp", "link" },
+        // Reading a pipe would wait for a writer forever.
+        { "progress.json", "pipe" },
+        { "progress.json.bak", "pipe" },
     };
 
     [Theory]
@@ -127,6 +130,11 @@ public sealed class ProgressStoreHostileFileTests : IDisposable
         {
             Directory.CreateDirectory(Path.Combine(planted, "inside"));
         }
+        else if (what == "pipe")
+        {
+            using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [planted]);
+            mkfifo.WaitForExit();
+        }
         else
         {
             File.CreateSymbolicLink(planted, victim);
@@ -142,7 +150,8 @@ public sealed class ProgressStoreHostileFileTests : IDisposable
         Assert.Equal(victimBytes, File.ReadAllBytes(victim));
         string[] aside = Directory.GetFileSystemEntries(_folder.Path, name + ".damaged-*").Select(Path.GetFileName).OfType<string>().ToArray();
         Assert.Single(aside);
-        Assert.Single(_log, line => line.Contains(aside[0], StringComparison.Ordinal) && line.Contains(what == "folder" ? "a folder" : "a symbolic link", StringComparison.Ordinal));
+        string described = what switch { "folder" => "a folder", "pipe" => "a pipe", _ => "a symbolic link" };
+        Assert.Single(_log, line => line.Contains(aside[0], StringComparison.Ordinal) && line.Contains(described, StringComparison.Ordinal));
         Assert.Equal(what == "folder", Directory.Exists(_folder.File(aside[0])));
         Assert.True(File.Exists(MainFile) && !new FileInfo(MainFile).Attributes.HasFlag(FileAttributes.ReparsePoint));
         using ProgressStore again = ProgressStore.Open(_folder.Path);
