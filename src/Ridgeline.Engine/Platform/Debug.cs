@@ -10,6 +10,11 @@ public static class Debug
     // Where the log goes, kept after a failed write so the next line can open it again.
     private static string? filePath;
     private static int lostLines;
+
+    /// <summary>Opens the log file for writing; tests stand a disk that fills up in for it.</summary>
+    internal static Func<string, FileMode, Stream> OpenLogStream { get; set; } = DefaultOpen;
+
+    internal static Stream DefaultOpen(string path, FileMode mode) => new FileStream(path, mode, FileAccess.Write, FileShare.Read);
     private static readonly List<string> recent = new();
     // Lines written while no log file was open (early start-up), copied into the next file.
     private static readonly List<string> unfiled = new();
@@ -54,7 +59,7 @@ public static class Debug
                         throw new IOException($"{path}.1 is {FileKinds.Describe(older)}; the log is not written through it");
                     File.Move(path, path + ".1", true);
                 }
-                file = new StreamWriter(new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+                file = new StreamWriter(OpenLogStream(path, FileMode.CreateNew)) { AutoFlush = true };
                 filePath = path;
                 foreach (var line in unfiled) file.WriteLine(line);
                 unfiled.Clear();
@@ -99,10 +104,9 @@ public static class Debug
         if (filePath is null || FileKinds.Of(filePath) != FileKind.Regular) return;
         try
         {
-            var stream = new FileStream(filePath, FileMode.Append, FileAccess.Write, FileShare.Read);
-            file = new StreamWriter(stream) { AutoFlush = true };
+            file = new StreamWriter(OpenLogStream(filePath, FileMode.Append)) { AutoFlush = true };
             // A line the disk cut short is ended, so the next one starts on its own.
-            if (stream.Length > 0 && LastByte(filePath) != '\n') file.WriteLine();
+            if (new FileInfo(filePath).Length > 0 && LastByte(filePath) != '\n') file.WriteLine();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -51,4 +51,62 @@ public sealed class LogFileTests : IDisposable
         Assert.Contains("second run", File.ReadAllText(Path.Combine(_folder, "ridgeline.log")));
         Assert.Contains("first run", File.ReadAllText(Path.Combine(_folder, "ridgeline.log.1")));
     }
+
+    /// <summary>The log file on a disk that is full while <see cref="Full"/> is set.</summary>
+    private sealed class FillingDisk(Stream inner) : Stream
+    {
+        public static bool Full;
+
+        public override void Write(byte[] buffer, int offset, int count)
+        {
+            if (Full) throw new IOException("No space left on device", 28);
+            inner.Write(buffer, offset, count);
+        }
+
+        public override void Flush() => inner.Flush();
+        public override bool CanRead => false;
+        public override bool CanSeek => false;
+        public override bool CanWrite => true;
+        public override long Length => inner.Length;
+        public override long Position { get => inner.Position; set => throw new NotSupportedException(); }
+        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+        public override void SetLength(long value) => throw new NotSupportedException();
+
+        protected override void Dispose(bool disposing)
+        {
+            if (disposing) inner.Dispose();
+            base.Dispose(disposing);
+        }
+    }
+
+    [Fact]
+    public void The_log_goes_on_once_the_disk_takes_writes_again_and_says_how_much_it_lost()
+    {
+        Debug.OpenLogStream = (path, mode) => new FillingDisk(Debug.DefaultOpen(path, mode));
+        try
+        {
+            using (var host = new HeadlessHost(new SceneTable().Add("empty", () => { }), _folder))
+            {
+                Debug.Log("before the disk filled");
+                FillingDisk.Full = true;
+                Debug.Log("lost one");
+                Debug.Log("lost two");
+                FillingDisk.Full = false;
+                Debug.Log("after space was freed");
+            }
+        }
+        finally
+        {
+            FillingDisk.Full = false;
+            Debug.OpenLogStream = Debug.DefaultOpen;
+        }
+
+        string[] lines = File.ReadAllLines(Path.Combine(_folder, "ridgeline.log"));
+        Assert.Contains(lines, l => l.EndsWith(" before the disk filled", StringComparison.Ordinal));
+        Assert.DoesNotContain(lines, l => l.Contains("lost one", StringComparison.Ordinal));
+        int note = Array.FindIndex(lines, l => l.EndsWith(" (2 log lines could not be written)", StringComparison.Ordinal));
+        Assert.True(note > 0);
+        Assert.EndsWith(" after space was freed", lines[note + 1]);
+    }
 }
