@@ -10,6 +10,10 @@ namespace Ridgeline.Engine.Raylib;
 /// </summary>
 public sealed class RaylibBackend : IBackend
 {
+    // The size the window first opens at, before the monitor can be asked.
+    private const int StartWidth = 1280;
+    private const int StartHeight = 720;
+
     private readonly RaylibOptions options;
     private readonly ScratchFolder scratch;
     private readonly InputReader input = new();
@@ -35,6 +39,8 @@ public sealed class RaylibBackend : IBackend
         // The game is made for landscape screens.
         var (w, h) = options.Height > options.Width ? (options.Height, options.Width) : (options.Width, options.Height);
 
+        // Without a display raylib's window set-up crashes the process instead of failing.
+        if (DisplayCheck.Problem() is { } noDisplay) throw new InvalidOperationException($"could not open a window: {noDisplay}");
         Rl.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         var flags = RlFlags.ResizableWindow;
         Multisampled = options.Multisampling == Multisampling.On
@@ -42,7 +48,11 @@ public sealed class RaylibBackend : IBackend
         if (Multisampled) flags |= RlFlags.Msaa4xHint;
         if (options.VSync) flags |= RlFlags.VSyncHint;
         Rl.SetConfigFlags(flags);
-        scratch = ScratchFolder.RunInside(() => Rl.InitWindow(w, h, options.Title));
+        // The monitor is known only once the window exists: open it at a size any screen takes,
+        // then grow it to the size asked for, kept within the monitor (16384 x 16384 would be
+        // a window of gigabytes).
+        var (openW, openH) = (Math.Min(w, StartWidth), Math.Min(h, StartHeight));
+        scratch = ScratchFolder.RunInside(() => Rl.InitWindow(openW, openH, options.Title));
         if (!Rl.IsWindowReady())
         {
             scratch.Delete();
@@ -58,6 +68,17 @@ public sealed class RaylibBackend : IBackend
         {
             SetFullScreen(true);
             settlingFrames = 3;
+        }
+        else
+        {
+            var m = Rl.GetCurrentMonitor();
+            var (fw, fh) = WindowFit.Fit(w, h, Rl.GetMonitorWidth(m), Rl.GetMonitorHeight(m), options.MinWidth, options.MinHeight);
+            if (fw != openW || fh != openH)
+            {
+                Rl.SetWindowSize(fw, fh);
+                KeepOnMonitor(m, fw, fh);
+                settlingFrames = 3;
+            }
         }
         try
         {
@@ -165,8 +186,7 @@ public sealed class RaylibBackend : IBackend
         {
             var m = Rl.GetCurrentMonitor();
             var (mw, mh) = (Rl.GetMonitorWidth(m), Rl.GetMonitorHeight(m));
-            var w = Math.Max(options.MinWidth, mw > 0 ? Math.Min(width, mw) : width);
-            var h = Math.Max(options.MinHeight, mh > 0 ? Math.Min(height, mh) : height);
+            var (w, h) = WindowFit.Fit(width, height, mw, mh, options.MinWidth, options.MinHeight);
             // Just out of full screen raylib still reports the monitor's size, so it is not compared.
             if (toggled || w != Rl.GetScreenWidth() || h != Rl.GetScreenHeight())
             {
@@ -209,7 +229,9 @@ public sealed class RaylibBackend : IBackend
         }
         finally
         {
-            Rl.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+            // Without a display raylib's window set-up crashes the process instead of failing.
+        if (DisplayCheck.Problem() is { } noDisplay) throw new InvalidOperationException($"could not open a window: {noDisplay}");
+        Rl.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         }
     }
 

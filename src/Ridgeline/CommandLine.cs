@@ -26,7 +26,7 @@ internal sealed record CommandLine
                                     (default: $XDG_DATA_HOME/ridgeline or ~/.local/share/ridgeline)
           --windowed                start in a window (the default)
           --fullscreen              start full screen
-          --width N --height N      window size in pixels (default 1280 x 720)
+          --width N --height N      window size in pixels (default 1280 x 720), kept within the monitor
           --offline                 behave as if there were no network
           --mute                    no sound
           --ads off|sample          sample ads (the default) or none

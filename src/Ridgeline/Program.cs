@@ -10,12 +10,12 @@ if (options is null)
 {
     Console.Error.WriteLine($"ridgeline: {error}");
     Console.Error.WriteLine("Try --help for the options.");
-    return 2;
+    return ExitStatus.BadCommandLine;
 }
 if (options.Help)
 {
     Console.WriteLine(CommandLine.Usage);
-    return 0;
+    return ExitStatus.Ok;
 }
 return GameProgram.Run(options);
 
@@ -32,36 +32,44 @@ namespace Ridgeline
             Application.Quit();
         }
 
-        public static int Run(CommandLine options)
+        /// <summary>Saves and frees the data folder; the reason when the last progress could not be saved.</summary>
+        private static string? Close(EngineRuntime? runtime, ProgressStore store)
         {
-            var dataDir = options.ResolveDataDir();
-            ProgressStore store;
+            if (runtime is not null)
+            {
+                runtime.Dispose();
+                return runtime.ExitSaveProblem;
+            }
             try
             {
-                // The data folder is ours before any window opens, so a second game refuses cleanly.
-                store = ProgressStore.Open(dataDir, line => Debug.Log(line));
+                store.Dispose();
+                return null;
             }
-            catch (DataFolderInUseException e)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
             {
-                Console.Error.WriteLine($"ridgeline: {e.Message}");
-                return 3;
+                return ProgressSaver.Describe(e);
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Console.Error.WriteLine($"ridgeline: cannot use the data folder {dataDir}: {e.Message}");
-                return 1;
-            }
+        }
 
-            RaylibBackend? backend = null;
-            EngineRuntime? runtime = null;
+        /// <summary>Opens the window and runs the game until it ends; never throws.</summary>
+        private static int Play(CommandLine options, string dataDir, ProgressStore store, ref RaylibBackend? backend, ref EngineRuntime? runtime)
+        {
             try
             {
-                backend = new RaylibBackend(new RaylibOptions
+                try
                 {
-                    Width = options.Width ?? 1280,
-                    Height = options.Height ?? 720,
-                    FullScreen = options.FullScreen ?? false,
-                });
+                    backend = new RaylibBackend(new RaylibOptions
+                    {
+                        Width = options.Width ?? 1280,
+                        Height = options.Height ?? 720,
+                        FullScreen = options.FullScreen ?? false,
+                    });
+                }
+                catch (InvalidOperationException e)
+                {
+                    Console.Error.WriteLine($"ridgeline: {e.Message}");
+                    return ExitStatus.NoWindow;
+                }
                 runtime = new EngineRuntime(new EngineOptions
                 {
                     DataFolder = dataDir,
@@ -86,27 +94,61 @@ namespace Ridgeline
                     if (!backend.SaveScreenshot(full))
                     {
                         Console.Error.WriteLine($"ridgeline: could not save the screenshot to {full}");
-                        return 1;
+                        return ExitStatus.ScreenshotNotSaved;
                     }
                     Console.WriteLine($"screenshot saved to {full}");
-                    return 0;
+                    return ExitStatus.Ok;
                 }
 
                 while (!runtime.ShouldStop) runtime.Frame(backend.FrameTime);
-                return 0;
+                return ExitStatus.Ok;
             }
             catch (Exception e)
             {
                 Debug.LogError($"the game stopped after an error: {e}");
                 Console.Error.WriteLine($"ridgeline: the game stopped after an error: {e.Message} (details in {Path.Combine(dataDir, "ridgeline.log")})");
-                return 1;
+                return ExitStatus.Error;
+            }
+        }
+
+        public static int Run(CommandLine options)
+        {
+            var dataDir = options.ResolveDataDir();
+            ProgressStore store;
+            try
+            {
+                // The data folder is ours before any window opens, so a second game refuses cleanly.
+                store = ProgressStore.Open(dataDir, line => Debug.Log(line));
+            }
+            catch (DataFolderInUseException e)
+            {
+                Console.Error.WriteLine($"ridgeline: {e.Message}");
+                return ExitStatus.DataFolderInUse;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"ridgeline: cannot use the data folder {dataDir}: {e.Message}");
+                return ExitStatus.DataFolderUnusable;
+            }
+
+            RaylibBackend? backend = null;
+            EngineRuntime? runtime = null;
+            var status = ExitStatus.Error;
+            try
+            {
+                status = Play(options, dataDir, store, ref backend, ref runtime);
             }
             finally
             {
-                if (runtime is not null) runtime.Dispose();
-                else store.Dispose();
+                var unsaved = Close(runtime, store);
                 backend?.Shutdown();
+                if (unsaved is not null)
+                {
+                    Console.Error.WriteLine($"ridgeline: progress could not be saved: {unsaved}; the last saved progress is kept in {dataDir}");
+                    if (status == ExitStatus.Ok) status = ExitStatus.ProgressNotSaved;
+                }
             }
+            return status;
         }
     }
 }

@@ -16,7 +16,10 @@ internal static class Screenshots
         {
             var folder = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-            return Rl.ExportImage(image, path);
+            // raylib reports success even when a full disk cut the file short; look at what landed.
+            if (Rl.ExportImage(image, path) && IsComplete(path)) return true;
+            TryDelete(path);
+            return false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -27,6 +30,30 @@ internal static class Screenshots
         {
             Rl.UnloadImage(image);
         }
+    }
+
+    // Every PNG ends with the same empty IEND chunk.
+    private static readonly byte[] PngEnd = [0, 0, 0, 0, 0x49, 0x45, 0x4E, 0x44, 0xAE, 0x42, 0x60, 0x82];
+
+    private static bool IsComplete(string path)
+    {
+        var info = new FileInfo(path);
+        if (!info.Exists || info.Length == 0) return false;
+        if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return true;
+        if (info.Length < PngEnd.Length) return false;
+        using var stream = info.OpenRead();
+        stream.Seek(-PngEnd.Length, SeekOrigin.End);
+        var tail = new byte[PngEnd.Length];
+        stream.ReadExactly(tail);
+        return tail.AsSpan().SequenceEqual(PngEnd);
+    }
+
+    // Only a plain file the export just wrote: never a device or link given as the path.
+    private static void TryDelete(string path)
+    {
+        if (Ridgeline.IO.FileKinds.Of(path) != Ridgeline.IO.FileKind.Regular) return;
+        try { File.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     /// <summary>The player's F12: a timestamped PNG in the data folder's screenshots folder.</summary>

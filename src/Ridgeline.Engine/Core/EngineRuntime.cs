@@ -1,4 +1,5 @@
 using Ridgeline.Engine.Storage;
+using Ridgeline.Engine.UI;
 
 namespace Ridgeline.Engine;
 
@@ -19,6 +20,12 @@ public sealed class EngineRuntime : IDisposable
     public IBackend Backend { get; }
     public ProgressStore Store { get; }
 
+    /// <summary>Saves the store at frame ends, retrying after failures.</summary>
+    public ProgressSaver Saver { get; }
+
+    /// <summary>Why the save on closing failed (the progress since the last good save is lost); null when it went through.</summary>
+    public string? ExitSaveProblem { get; private set; }
+
     /// <summary>Raised at the start of every frame, after input is read (main-thread executors hook here).</summary>
     public event Action? FrameStarted;
 
@@ -36,6 +43,8 @@ public sealed class EngineRuntime : IDisposable
         AudioSystem.Muted = options.Mute;
         Debug.EchoToConsole = options.EchoLog;
         Store = store ?? ProgressStore.Open(options.DataFolder, line => Debug.Log(line));
+        Saver = new ProgressSaver(Store);
+        Overlays.Register(SaveNotice);
         Debug.OpenFile(options.DataFolder);
         SceneManager.table = scenes;
         Current = this;
@@ -113,7 +122,7 @@ public sealed class EngineRuntime : IDisposable
         world.RunDelayedDestroys();
         GUI.EndFrame();
         SceneManager.RunPendingLoad();
-        if (Store.IsDirty) SaveStore();
+        Saver.Tick(Time.realClock);
         if (Screen.requested is { } display)
         {
             Screen.requested = null;
@@ -130,21 +139,23 @@ public sealed class EngineRuntime : IDisposable
         Screen.isFullScreen = Backend.IsFullScreen;
     }
 
-    private void SaveStore()
+    /// <summary>A strip at the top of the screen while saves fail, above the game's own UI.</summary>
+    private IEnumerable<UiPrimitive> SaveNotice()
     {
-        try
+        if (Saver.Notice is not { } text) yield break;
+        var scale = MathF.Min(Screen.pixelWidth / 1280f, Screen.pixelHeight / 720f);
+        var w = MathF.Min(Screen.pixelWidth - 16f, 660f * scale);
+        var rect = new Rect((Screen.pixelWidth - w) / 2f, 8f * scale, w, 36f * scale);
+        yield return new UiPrimitive
         {
-            Store.Save();
-        }
-        catch (IOException e)
+            Kind = UiPrimitiveKind.Quad, Rect = rect, Color = new Color(0.55f, 0.1f, 0.08f, 0.92f),
+            Uv = new Rect(0f, 0f, 1f, 1f), CornerRadius = 8f * scale,
+        };
+        yield return new UiPrimitive
         {
-            // Keep playing: the values stay in memory and the next frame tries again.
-            Debug.LogError($"could not save progress: {e.Message}");
-        }
-        catch (UnauthorizedAccessException e)
-        {
-            Debug.LogError($"could not save progress: {e.Message}");
-        }
+            Kind = UiPrimitiveKind.Text, Rect = rect, Color = Color.white, Text = text, FontSize = 19f * scale,
+            Alignment = TextAnchor.MiddleCenter, Bold = true, Outline = Color.clear,
+        };
     }
 
     /// <summary>Destroys the scene (OnDisable / OnDestroy run), saves the store and frees the data folder.</summary>
@@ -162,8 +173,14 @@ public sealed class EngineRuntime : IDisposable
         }
         finally
         {
+            // Whatever the cause, closing goes on: the lock is freed and the caller hears why.
+            if (!Saver.TrySave(Time.realClock)) ExitSaveProblem = Saver.Problem;
             try { Store.Dispose(); }
-            catch (IOException e) { Debug.LogError($"could not save progress on exit: {e.Message}"); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+            {
+                ExitSaveProblem ??= ProgressSaver.Describe(e);
+            }
+            if (ExitSaveProblem is not null) Debug.LogError($"progress could not be saved on exit: {ExitSaveProblem}");
             Debug.CloseFile();
             if (Current == this) Current = null;
         }

@@ -17,6 +17,6 @@ public static class Prefs
     public static void SetString(string key, string value) => Store.SetString(key, value);
     public static bool HasKey(string key) => Store.HasKey(key);
 
-    /// <summary>Saves now (the frame end does this anyway).</summary>
-    public static void Save() => Store.Save();
+    /// <summary>Saves now (the frame end does this anyway); a failure is logged, shown and retried like the frame end's.</summary>
+    public static void Save() => (EngineRuntime.Current?.Saver ?? throw new InvalidOperationException("the progress store is saved before the game has started")).TrySave(Time.realClock);
 }

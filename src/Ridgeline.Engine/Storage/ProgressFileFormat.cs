@@ -65,8 +65,7 @@ internal static class ProgressFileFormat
                         writer.WriteNumber(IntTag, i);
                         break;
                     case float f:
-                        // "R" round-trips every bit pattern except NaN payloads; it also spells
-                        // NaN and the infinities, which plain JSON numbers cannot hold.
+                        // "R" round-trips every finite bit pattern (the store holds no others).
                         writer.WriteString(FloatTag, f.ToString("R", CultureInfo.InvariantCulture));
                         break;
                     case string s:
@@ -92,16 +91,24 @@ internal static class ProgressFileFormat
     public static bool TryRead(byte[] bytes, out Dictionary<string, object> values, out string problem)
     {
         values = new Dictionary<string, object>(StringComparer.Ordinal);
+        // An editor may have saved the file with a byte-order mark; the checksum covers only the entries.
+        ReadOnlyMemory<byte> json = bytes.AsSpan().StartsWith("\uFEFF"u8) ? bytes.AsMemory(3) : bytes;
         try
         {
-            using JsonDocument document = JsonDocument.Parse(bytes);
+            using JsonDocument document = JsonDocument.Parse(json);
             return TryReadRoot(document.RootElement, values, out problem);
         }
         catch (JsonException ex)
         {
             problem = bytes.Length == 0 ? "the file is empty" : $"not valid JSON, possibly cut short: {ex.Message}";
-            return false;
         }
+        catch (InvalidOperationException)
+        {
+            // An escape such as \ud800 decodes to half a character, which no string can be read as.
+            problem = "it holds text that is not valid Unicode";
+        }
+        values.Clear();
+        return false;
     }
 
     private static bool TryReadRoot(JsonElement root, Dictionary<string, object> values, out string problem)
@@ -149,7 +156,16 @@ internal static class ProgressFileFormat
                 problem = $"the value of '{entry.Name}' is malformed";
                 return false;
             }
-            values[entry.Name] = value;
+            if (!IsWellFormed(entry.Name) || (value is string text && !IsWellFormed(text)))
+            {
+                problem = "it holds text that is not valid Unicode";
+                return false;
+            }
+            // A float that is not a number, or infinite, is not a value the game can use.
+            if (value is not float f || float.IsFinite(f))
+            {
+                values[entry.Name] = value;
+            }
         }
         problem = "";
         return true;
@@ -189,6 +205,23 @@ internal static class ProgressFileFormat
             default:
                 return false;
         }
+    }
+
+    // Such text could never be saved again, so the file counts as damaged.
+    private static bool IsWellFormed(string text)
+    {
+        for (int i = 0; i < text.Length; i++)
+        {
+            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+            {
+                i++;
+            }
+            else if (char.IsSurrogate(text[i]))
+            {
+                return false;
+            }
+        }
+        return true;
     }
 
     private static string Checksum(ReadOnlySpan<byte> content) => Convert.ToHexStringLower(SHA256.HashData(content));

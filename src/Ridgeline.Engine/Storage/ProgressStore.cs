@@ -1,4 +1,5 @@
 using System.Globalization;
+using Ridgeline.IO;
 
 namespace Ridgeline.Engine.Storage;
 
@@ -19,19 +20,24 @@ public sealed class ProgressStore : IDisposable
     internal const string TempFileName = FileName + ".tmp";
     internal const string LockFileName = "progress.lock";
 
+    /// <summary>A real save is a few kilobytes; a file larger than this is treated as damage, never read whole.</summary>
+    internal const int MaxFileBytes = 4 * 1024 * 1024;
+
     // Errors the OS reports when the lock is already held: EWOULDBLOCK on Linux (11) and macOS (35),
     // sharing and lock violations on Windows.
     private static readonly int[] LockConflictResults = [11, 35, unchecked((int)0x80070020), unchecked((int)0x80070021)];
 
     private readonly Dictionary<string, object> _values;
+    private readonly Action<string> _log;
     private FileStream? _lock;
 
-    private ProgressStore(string dataFolder, FileStream lockStream, Dictionary<string, object> values, bool dirty)
+    private ProgressStore(string dataFolder, FileStream lockStream, Dictionary<string, object> values, bool dirty, Action<string> log)
     {
         DataFolder = dataFolder;
         _lock = lockStream;
         _values = values;
         IsDirty = dirty;
+        _log = log;
     }
 
     public string DataFolder { get; }
@@ -57,9 +63,10 @@ public sealed class ProgressStore : IDisposable
         FileStream lockStream = AcquireLock(folder);
         try
         {
-            Dictionary<string, object> values = Load(folder, log ?? (_ => { }), out bool restoredFromBackup);
+            log ??= _ => { };
+            Dictionary<string, object> values = Load(folder, log, out bool restoredFromBackup);
             // After a restore the main file is missing or was moved aside: write it back at the next save.
-            return new ProgressStore(folder, lockStream, values, dirty: restoredFromBackup);
+            return new ProgressStore(folder, lockStream, values, dirty: restoredFromBackup, log);
         }
         catch
         {
@@ -78,7 +85,18 @@ public sealed class ProgressStore : IDisposable
 
     public void SetInt(string key, int value) => Put(key, value);
 
-    public void SetFloat(string key, float value) => Put(key, value);
+    /// <summary>Stores a float; NaN or an infinity removes the key instead, as a file holding one reads it.</summary>
+    public void SetFloat(string key, float value)
+    {
+        if (float.IsFinite(value))
+        {
+            Put(key, value);
+        }
+        else
+        {
+            Remove(key);
+        }
+    }
 
     public void SetString(string key, string value)
     {
@@ -101,15 +119,31 @@ public sealed class ProgressStore : IDisposable
         }
 
         byte[] content = ProgressFileFormat.Write(_values);
+        // Whatever was planted under one of the store's names goes aside first, so a folder cannot
+        // block the renames and the new file is never written through a link.
+        MoveAsideIfNotFile(MainPath, _log);
+        MoveAsideIfNotFile(BackupPath, _log);
+        MoveAsideIfNotFile(TempPath, _log);
+        if (FileKinds.Of(TempPath) == FileKind.Regular)
+        {
+            // Left by a save that was killed; the main file or the backup holds that progress.
+            File.Delete(TempPath);
+        }
+        bool created = false;
         try
         {
-            using var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None);
+            // CreateNew fails on any name that reappeared meanwhile, a link included: never followed.
+            using var stream = new FileStream(TempPath, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+            created = true;
             stream.Write(content);
             stream.Flush(flushToDisk: true);
         }
         catch
         {
-            TryDelete(TempPath);
+            if (created)
+            {
+                TryDelete(TempPath);
+            }
             throw;
         }
 
@@ -146,6 +180,16 @@ public sealed class ProgressStore : IDisposable
         ThrowIfDisposed();
         ArgumentNullException.ThrowIfNull(key);
         return _values.GetValueOrDefault(key);
+    }
+
+    private void Remove(string key)
+    {
+        ThrowIfDisposed();
+        ArgumentNullException.ThrowIfNull(key);
+        if (_values.Remove(key))
+        {
+            IsDirty = true;
+        }
     }
 
     private void Put(string key, object value)
@@ -194,6 +238,13 @@ public sealed class ProgressStore : IDisposable
         // The file itself is never deleted: unlinking it while another process opens it would let
         // two games lock two different files of the same name.
         string path = Path.Combine(folder, LockFileName);
+        // Opening a planted link would create or lock a file elsewhere. It is refused rather than
+        // moved: a game may be holding the lock through it.
+        FileKind kind = FileKinds.Of(path);
+        if (kind is not (FileKind.Missing or FileKind.Regular))
+        {
+            throw new IOException($"{LockFileName} is {FileKinds.Describe(kind)}, not a plain file; remove it and start again");
+        }
         try
         {
             return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
@@ -210,42 +261,90 @@ public sealed class ProgressStore : IDisposable
         string mainPath = Path.Combine(folder, FileName);
         string backupPath = Path.Combine(folder, BackupFileName);
         var keptAside = new List<string>();
+        MoveAsideIfNotFile(mainPath, log);
+        MoveAsideIfNotFile(backupPath, log);
 
+        // What happened goes into one log line, written once the outcome is known.
+        var notes = new List<string>();
         if (File.Exists(mainPath))
         {
-            if (ProgressFileFormat.TryRead(File.ReadAllBytes(mainPath), out Dictionary<string, object> values, out string problem))
+            if (TryReadFile(mainPath, out Dictionary<string, object> values, out string problem))
             {
                 return values;
             }
             string aside = MoveAside(mainPath);
             keptAside.Add(aside);
-            log($"{FileName} is unreadable ({problem}); moved it aside as {Path.GetFileName(aside)}.");
+            notes.Add($"{FileName} is unreadable ({problem}); moved it aside as {Path.GetFileName(aside)}.");
         }
         else if (File.Exists(backupPath))
         {
             // A save interrupted between its two renames leaves just the backup, holding the last save.
-            log($"{FileName} is missing; reading the backup {BackupFileName}.");
+            notes.Add($"{FileName} is missing; reading the backup {BackupFileName}.");
         }
 
         if (File.Exists(backupPath))
         {
-            if (ProgressFileFormat.TryRead(File.ReadAllBytes(backupPath), out Dictionary<string, object> values, out string problem))
+            if (TryReadFile(backupPath, out Dictionary<string, object> values, out string problem))
             {
-                log($"Restored progress from the backup {BackupFileName}.");
+                notes.Add($"Restored progress from the backup {BackupFileName}.");
+                log(string.Join(" ", notes));
                 restoredFromBackup = true;
                 return values;
             }
             string aside = MoveAside(backupPath);
             keptAside.Add(aside);
-            log($"{BackupFileName} is unreadable ({problem}); moved it aside as {Path.GetFileName(aside)}.");
+            notes.Add($"{BackupFileName} is unreadable ({problem}); moved it aside as {Path.GetFileName(aside)}.");
         }
 
         if (keptAside.Count > 0)
         {
-            log("Saved progress could not be read; starting with fresh progress. The unreadable files were kept aside: "
+            notes.Add("Saved progress could not be read; starting with fresh progress. The unreadable files were kept aside: "
                 + string.Join(", ", keptAside) + ".");
         }
+        if (notes.Count > 0)
+        {
+            log(string.Join(" ", notes));
+        }
         return new Dictionary<string, object>(StringComparer.Ordinal);
+    }
+
+    private static bool TryReadFile(string path, out Dictionary<string, object> values, out string problem)
+    {
+        FileStream stream;
+        try
+        {
+            stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Unreadable counts as damaged: the backup may still be read.
+            values = new Dictionary<string, object>(StringComparer.Ordinal);
+            problem = $"it cannot be opened: {e.Message}";
+            return false;
+        }
+        using var _ = stream;
+        // Read one byte past the cap: a file still growing is caught as well as a huge sparse one.
+        var buffer = new byte[(int)Math.Min(stream.Length, MaxFileBytes) + 1];
+        int read = stream.ReadAtLeast(buffer, buffer.Length, throwOnEndOfStream: false);
+        if (read > MaxFileBytes)
+        {
+            values = new Dictionary<string, object>(StringComparer.Ordinal);
+            problem = $"it is larger than the {MaxFileBytes} bytes a progress file may hold";
+            return false;
+        }
+        return ProgressFileFormat.TryRead(buffer[..read], out values, out problem);
+    }
+
+    /// <summary>A folder, link, pipe or device under one of the store's names is renamed out of the way, with a log line.</summary>
+    private static void MoveAsideIfNotFile(string path, Action<string> log)
+    {
+        FileKind kind = FileKinds.Of(path);
+        if (kind is FileKind.Missing or FileKind.Regular)
+        {
+            return;
+        }
+        string aside = MoveAside(path);
+        log($"{Path.GetFileName(path)} is {FileKinds.Describe(kind)}, not a progress file; moved it aside as {Path.GetFileName(aside)}.");
     }
 
     /// <summary>Renames a damaged file to "&lt;name&gt;.damaged-&lt;UTC time&gt;", never overwriting an earlier one.</summary>
@@ -253,11 +352,18 @@ public sealed class ProgressStore : IDisposable
     {
         string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         string target = $"{path}.damaged-{stamp}";
-        for (int n = 2; File.Exists(target); n++)
+        for (int n = 2; FileKinds.Of(target) != FileKind.Missing; n++)
         {
             target = $"{path}.damaged-{stamp}-{n}";
         }
-        File.Move(path, target);
+        if (FileKinds.Of(path) == FileKind.Directory)
+        {
+            Directory.Move(path, target);
+        }
+        else
+        {
+            File.Move(path, target);
+        }
         return target;
     }
 

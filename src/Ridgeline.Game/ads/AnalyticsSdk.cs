@@ -17,7 +17,7 @@ public static class AnalyticsSdk
         get
         {
             var folder = Application.persistentDataPath;
-            if (client is null || client.DataFolder != folder) client = new AnalyticsClient(folder);
+            if (client is null || client.DataFolder != folder) client = new AnalyticsClient(folder, new AnalyticsSettings { Log = line => Debug.LogWarning(line) });
             return client;
         }
     }

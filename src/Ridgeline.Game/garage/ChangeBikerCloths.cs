@@ -99,7 +99,7 @@ public class ChangeBikerCloths : Behaviour
 
     public void AddCoinsForTesting()
     {
-        Prefs.SetInt("Coins", Prefs.GetInt("Coins") + 100);
+        CoinBalance.Add(100);
         RefreshCoins();
     }
 

@@ -411,7 +411,7 @@ public class GameManager : Behaviour
         if (i == 2) m += 70;
         else if (i == 1) m = 200;
         if (i2 == 1) m += 50;
-        Prefs.SetInt("Coins", Prefs.GetInt("Coins") + m);
+        CoinBalance.Add(m);
     }
 
     private void RestartCoinSound()

@@ -300,7 +300,7 @@ public class MenuManager : Behaviour
     /// <summary>Writes the balance back so the key exists, and shows it.</summary>
     public void ShowTotalCoins()
     {
-        var coins = Prefs.GetInt("Coins");
+        var coins = CoinBalance.Get();
         Prefs.SetInt("Coins", coins);
         SetText(TotalCoins, Digits(coins));
     }
@@ -570,8 +570,7 @@ public class MenuManager : Behaviour
     /// <summary>Reward action of the menu's free-coins video: 50 coins, then the "RewardVideo" event.</summary>
     public void FreeCoins_With_Video()
     {
-        var coins = Prefs.GetInt("Coins") + 50;
-        Prefs.SetInt("Coins", coins);
+        var coins = CoinBalance.Add(50);
         SetText(TotalCoins, Digits(coins));
         CustomAnalyticsFirebase("RewardVideo");
     }

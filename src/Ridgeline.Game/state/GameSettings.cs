@@ -20,6 +20,7 @@ public enum AdsMode
 public sealed class GameSettings
 {
     public const string FileName = "settings.json";
+    public const int MaxFileBytes = 1024 * 1024;
 
     private static readonly JsonSerializerOptions JsonOptions = new()
     {
@@ -136,6 +137,13 @@ public sealed class GameSettings
         try
         {
             if (!File.Exists(path)) return new GameSettings();
+            // A settings file is a few hundred bytes; a huge one is a mistake, not read into memory.
+            var size = new FileInfo(path).Length;
+            if (size > MaxFileBytes)
+            {
+                Debug.LogWarning($"{path}: is {size} bytes, more than the {MaxFileBytes} a settings file may have; using the built-in settings");
+                return new GameSettings();
+            }
             text = File.ReadAllText(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -190,6 +198,8 @@ public sealed class GameSettings
         foreach (var (key, value) in new[]
         {
             ("addresses.storePage", addr.StorePage), ("addresses.moreGames", addr.MoreGames), ("addresses.privacyPolicy", addr.PrivacyPolicy),
+            ("addresses.quillonPage", addr.QuillonPage), ("addresses.brevantTolvanePage", addr.BrevantTolvanePage),
+            ("addresses.pemrithTolvanePage", addr.PemrithTolvanePage), ("addresses.promotedGamePage", addr.PromotedGamePage),
         })
         {
             if (!Uri.TryCreate(value, UriKind.Absolute, out var uri) || uri.Scheme is not ("http" or "https" or "market"))

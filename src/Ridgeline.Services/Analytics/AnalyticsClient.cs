@@ -4,6 +4,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using Ridgeline.IO;
 
 namespace Ridgeline.Services.Analytics;
 
@@ -20,6 +21,12 @@ public sealed class AnalyticsSettings
 {
     /// <summary>Makes the dependency check report <see cref="DependencyStatus.UnavailableDisabled"/>, to exercise that path.</summary>
     public bool ForceDependencyFailure { get; set; }
+
+    /// <summary>Past this size the file becomes analytics.jsonl.1 (replacing an older one) and a new one starts.</summary>
+    public long MaxFileBytes { get; set; } = 4 * 1024 * 1024;
+
+    /// <summary>Receives the line saying the file was refused or could not be written (once per client).</summary>
+    public Action<string>? Log { get; set; }
 }
 
 /// <summary>The application handle the client hands out once its dependencies are in place.</summary>
@@ -48,6 +55,7 @@ public sealed class AnalyticsClient
     private readonly object sinkGate = new();
     private readonly List<AnalyticsEvent> events = [];
     private readonly TimeProvider time;
+    private bool complained;
 
     public AnalyticsClient(string dataFolder, AnalyticsSettings? settings = null, TimeProvider? time = null)
     {
@@ -93,13 +101,33 @@ public sealed class AnalyticsClient
             try
             {
                 Directory.CreateDirectory(DataFolder);
-                File.AppendAllText(LogFilePath, line + "\n");
+                Append(line + "\n");
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
             {
                 Trace.TraceWarning("analytics: could not write {0}: {1}", LogFilePath, e.Message);
+                if (!complained) Settings.Log?.Invoke($"analytics: could not write {LogFilePath}: {e.Message}");
+                complained = true;
             }
         }
+    }
+
+    private void Append(string line)
+    {
+        var kind = FileKinds.Of(LogFilePath);
+        // A link, folder or pipe planted under the name is refused: events never go through it.
+        if (kind is not (FileKind.Missing or FileKind.Regular))
+            throw new IOException($"{FileName} is {FileKinds.Describe(kind)}, not a file of ours; no events are written");
+        if (kind == FileKind.Regular && new FileInfo(LogFilePath).Length >= Settings.MaxFileBytes)
+        {
+            var older = LogFilePath + ".1";
+            var olderKind = FileKinds.Of(older);
+            if (olderKind is not (FileKind.Missing or FileKind.Regular))
+                throw new IOException($"{FileName}.1 is {FileKinds.Describe(olderKind)}, not a file of ours; the full file is kept");
+            File.Move(LogFilePath, older, overwrite: true);
+        }
+        using var stream = new FileStream(LogFilePath, FileMode.Append, FileAccess.Write, FileShare.Read);
+        stream.Write(Encoding.UTF8.GetBytes(line));
     }
 
     internal static string FormatLine(AnalyticsEvent entry)

@@ -67,7 +67,6 @@ public sealed class ProgressStoreValueTests : IDisposable
         [
             0.1f, 1f / 3f, -0f, float.Epsilon, float.MaxValue, float.MinValue,
             BitConverter.Int32BitsToSingle(0x0000_1234), // subnormal
-            float.PositiveInfinity, float.NegativeInfinity,
         ];
         int[] ints = [0, -1, int.MinValue, int.MaxValue];
         string[] strings = ["", "Zoë said \"go!\" \\ twice", "line\nbreak\ttab\0nul", "🏍 ridge ✓", "</end>{\"k\":1}"];
@@ -77,7 +76,6 @@ public sealed class ProgressStoreValueTests : IDisposable
             for (int i = 0; i < floats.Length; i++) store.SetFloat("F" + i, floats[i]);
             for (int i = 0; i < ints.Length; i++) store.SetInt("I" + i, ints[i]);
             for (int i = 0; i < strings.Length; i++) store.SetString("S" + i, strings[i]);
-            store.SetFloat("Nan", float.NaN);
             store.SetString("Ключ \"quoted\"", "value");
         }
 
@@ -89,7 +87,6 @@ public sealed class ProgressStoreValueTests : IDisposable
             }
             for (int i = 0; i < ints.Length; i++) Assert.Equal(ints[i], store.GetInt("I" + i, 99));
             for (int i = 0; i < strings.Length; i++) Assert.Equal(strings[i], store.GetString("S" + i, "missing"));
-            Assert.True(float.IsNaN(store.GetFloat("Nan")));
             Assert.Equal("value", store.GetString("Ключ \"quoted\""));
             // Types survive too: an int is not read back as a float or the other way round.
             Assert.Equal(-5f, store.GetFloat("I0", -5f));

@@ -56,6 +56,10 @@ public sealed class GameSettingsTests
     [InlineData("{ \"ads\": { \"rewardedVideoId\": null } }", "\"ads.rewardedVideoId\" must be text")]
     [InlineData("{ \"ads\": null }", "\"ads\" must be an object")]
     [InlineData("{ \"addresses\": { \"storePage\": \"file:///etc/passwd\" } }", "\"addresses.storePage\" must be an http")]
+    [InlineData("{ \"addresses\": { \"quillonPage\": \"javascript:alert(1)\" } }", "\"addresses.quillonPage\" must be an http")]
+    [InlineData("{ \"addresses\": { \"brevantTolvanePage\": \"file:///etc/passwd\" } }", "\"addresses.brevantTolvanePage\" must be an http")]
+    [InlineData("{ \"addresses\": { \"pemrithTolvanePage\": \"ftp://example.org/x\" } }", "\"addresses.pemrithTolvanePage\" must be an http")]
+    [InlineData("{ \"addresses\": { \"promotedGamePage\": null } }", "\"addresses.promotedGamePage\" must be an http")]
     [InlineData("null", "no settings object")]
     public void A_bad_settings_file_is_named_in_one_line_and_the_built_in_values_are_used(string json, string problem)
     {
@@ -75,6 +79,24 @@ public sealed class GameSettingsTests
             Assert.Equal(4, settings.Ads.NativeBannerPosition);
             Assert.Equal(1.0, settings.Ads.FillRate);
             Assert.Equal("ridgeline-desktop/rewarded-video", settings.Ads.RewardedVideoId);
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
+    [Fact]
+    public void A_settings_file_larger_than_any_real_one_is_not_read()
+    {
+        var folder = FolderWith(null);
+        var path = Path.Combine(folder, GameSettings.FileName);
+        using (var stream = File.Create(path)) stream.SetLength(GameSettings.MaxFileBytes + 1L); // sparse
+        try
+        {
+            using var kit = new AdsTestKit(dataFolder: folder, pinSettings: false);
+            Assert.Equal(new GameSettings().Addresses.StorePage, GameSettings.Current.Addresses.StorePage);
+            Assert.EndsWith("a settings file may have; using the built-in settings", Assert.Single(Debug.RecentLines, l => l.Contains(path)));
         }
         finally
         {

@@ -160,6 +160,20 @@ public sealed class StageCompletionTests
         Assert.Equal(0.8f, Time.timeScale);
     }
 
+    [Theory]
+    [InlineData(int.MaxValue - 10, int.MaxValue)] // a win would wrap a 32-bit balance negative
+    [InlineData(-500, 200)] // an edited save's negative balance counts as none
+    public void A_win_keeps_the_balance_between_0_and_the_int_limit(int before, int after)
+    {
+        using var host = StageRunHost.Start(StageMode.Water, 1, before: () =>
+        {
+            MenuManager.CheckIfNotDieEvenOnce = 1;
+            Prefs.SetInt("Coins", before);
+        });
+        host.Finish();
+        Assert.Equal(after, Prefs.GetInt("Coins"));
+    }
+
     [Fact]
     public void Stage_2_offers_the_upgrade_instead_of_stars_and_stage_5_only_while_bike_2_is_locked()
     {

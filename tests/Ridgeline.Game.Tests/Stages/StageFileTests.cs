@@ -124,6 +124,8 @@ public sealed class StageFileTests
     [InlineData("\"version\": 1", "version", "unsupported version 2 (this game reads version 1)", "\"version\": 2")]
     [InlineData("\"mode\": \"water\"", "mode", "unknown mode \"sea\" (one of: water, offroad, galaxy, tutorial)", "\"mode\": \"sea\"")]
     [InlineData("\"number\": 3", "number", "must be 1 to 20, not 21", "\"number\": 21")]
+    [InlineData("\"number\": 3", "number", "is 4, but the file is named for stage 3 (this stage belongs in water-04.json)", "\"number\": 4")]
+    [InlineData("\"mode\": \"water\"", "mode", "is galaxy, but the file is named for water (this stage belongs in galaxy-03.json)", "\"mode\": \"galaxy\"")]
     [InlineData("\"number\": 3", "number", "expected a whole number, found the string \"3\"", "\"number\": \"3\"")]
     [InlineData("\"number\": 3", "number", "expected a whole number, found 2.5", "\"number\": 2.5")]
     [InlineData("\"start\": [0, 0]", "start", "expected [x, y], found a list of 3", "\"start\": [0, 0, 0]")]
@@ -164,6 +166,59 @@ public sealed class StageFileTests
         if (where.Length == 0 && replace is null) Assert.StartsWith($"{File}: line ", error.Message);
         else Assert.Equal($"{File}: {(where.Length == 0 ? "" : where + ": ")}{what}", error.Message);
         Assert.EndsWith(what, error.Message);
+    }
+
+    /// <summary>Good with one list grown past its cap by one: (what grows, where the error is, its message).</summary>
+    public static TheoryData<string, string, string> OverLimits => new()
+    {
+        { "points", "ground[0].points", $"{StageReader.MaxPointsPerLine + 1} points in a line, more than the {StageReader.MaxPointsPerLine} a stage may have" },
+        { "lines", "ground", $"{StageReader.MaxLines + 1} ground lines, more than the {StageReader.MaxLines} a stage may have" },
+        { "pieces", $"pieces[{StageReader.MaxPieces}]", $"more than {StageReader.MaxPieces} pieces (besides decorations) in one stage" },
+        { "decorations", $"pieces[{StageReader.MaxDecorations + 4}]", $"more than {StageReader.MaxDecorations} decorations in one stage" },
+        { "keys", "ride.keys", $"{StageReader.MaxRideKeys + 1} key changes, more than the {StageReader.MaxRideKeys} a stage may have" },
+    };
+
+    [Theory]
+    [MemberData(nameof(OverLimits))]
+    public void A_list_past_its_cap_is_refused_with_its_place(string grows, string where, string what)
+    {
+        static string Repeat(int n, Func<int, string> item) => string.Join(", ", Enumerable.Range(0, n).Select(item));
+        var json = grows switch
+        {
+            "points" => Good.Replace("[[-10, 0], [50, 0]]", "[" + Repeat(StageReader.MaxPointsPerLine + 1, i => $"[{i * 0.01}, 0]") + "]", StringComparison.Ordinal),
+            "lines" => Good.Replace("[ { \"name\": \"Main\", \"points\": [[-10, 0], [50, 0]] } ]",
+                "[" + Repeat(StageReader.MaxLines + 1, i => $"{{ \"points\": [[{i}, 0], [{i + 0.5}, 0]] }}") + "]", StringComparison.Ordinal),
+            "pieces" => Good.Replace("{ \"kind\": \"checkpoint\", \"at\": [10, 0] }",
+                Repeat(StageReader.MaxPieces, i => "{ \"kind\": \"checkpoint\", \"at\": [10, 0] }"), StringComparison.Ordinal),
+            "decorations" => Good.Replace("{ \"kind\": \"finish\", \"at\": [40, 0] }",
+                "{ \"kind\": \"finish\", \"at\": [40, 0] }, " + Repeat(StageReader.MaxDecorations, i => "{ \"kind\": \"decoration\", \"at\": [1, 1], \"size\": [1, 1] }"), StringComparison.Ordinal),
+            _ => Good.Replace("\"pieces\"", "\"ride\": { \"keys\": [" + Repeat(StageReader.MaxRideKeys + 1, i => "[0, \"UpArrow\", \"down\"]") + "] }, \"pieces\"", StringComparison.Ordinal),
+        };
+        Assert.NotEqual(Good, json);
+        var error = Assert.Throws<StageLoadException>(() => StageReader.Parse(json, File)).Error;
+        Assert.Equal($"{File}: {where}: {what}", error.Message);
+    }
+
+    [Fact]
+    public void A_line_of_a_million_points_is_refused_before_anything_is_built()
+    {
+        var points = "[" + string.Join(", ", Enumerable.Range(0, 1_000_000).Select(i => $"[{i % 9000}.5, {i % 7}]")) + "]";
+        var json = Good.Replace("[[-10, 0], [50, 0]]", points, StringComparison.Ordinal);
+        var error = Assert.Throws<StageLoadException>(() => StageReader.Parse(json, File)).Error;
+        Assert.Equal("ground[0].points", error.Where);
+
+        // The same line as a file is larger than any stage: refused before it is even parsed.
+        var big = Path.Combine(Path.GetTempPath(), $"stage-{Guid.NewGuid():N}.json");
+        System.IO.File.WriteAllText(big, json);
+        try
+        {
+            Assert.False(StageLoader.TryRead(big, out _, out error));
+            Assert.EndsWith($"bytes, more than the {StageReader.MaxFileBytes} a stage may have", error!.Message);
+        }
+        finally
+        {
+            System.IO.File.Delete(big);
+        }
     }
 
     [Fact]

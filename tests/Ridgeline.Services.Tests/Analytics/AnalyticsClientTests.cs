@@ -134,4 +134,45 @@ public sealed class AnalyticsClientTests : IDisposable
         client.LogEvent("Mode2LevelPause3");
         Assert.Equal("Mode2LevelPause3", Assert.Single(client.LoggedEvents).Name);
     }
+
+    [Theory]
+    [InlineData("link")]
+    [InlineData("folder")]
+    public void A_link_or_folder_planted_as_the_file_is_refused_with_one_log_line(string what)
+    {
+        Directory.CreateDirectory(root);
+        string victim = Path.Combine(root, "victim.txt");
+        File.WriteAllText(victim, "keep me");
+        string data = Path.Combine(root, "data");
+        Directory.CreateDirectory(data);
+        string planted = Path.Combine(data, AnalyticsClient.FileName);
+        if (what == "link") File.CreateSymbolicLink(planted, victim);
+        else Directory.CreateDirectory(planted);
+        var log = new List<string>();
+        var client = new AnalyticsClient(data, new AnalyticsSettings { Log = log.Add });
+
+        client.LogEvent("one");
+        client.LogEvent("two");
+
+        Assert.Equal("keep me", File.ReadAllText(victim));
+        // No events went anywhere on disk: no plain file appeared beside what was planted.
+        Assert.DoesNotContain(Directory.GetFiles(data), f => new FileInfo(f).LinkTarget is null);
+        Assert.Contains(what == "link" ? "a symbolic link" : "a folder", Assert.Single(log));
+        Assert.Equal(["one", "two"], client.LoggedEvents.Select(e => e.Name));
+    }
+
+    [Fact]
+    public void The_file_is_rotated_past_its_size_cap()
+    {
+        var client = new AnalyticsClient(root, new AnalyticsSettings { MaxFileBytes = 300 });
+        for (int i = 0; i < 20; i++) client.LogEvent($"event{i:00}");
+
+        string[] current = ReadLines(client);
+        string[] older = File.ReadAllLines(client.LogFilePath + ".1");
+        Assert.True(new FileInfo(client.LogFilePath).Length <= 300 + 60);
+        // Nothing is lost between the two, and the newest event is in the current file.
+        Assert.Equal("event19", ParseLine(current[^1]).Name);
+        Assert.Equal(Enumerable.Range(20 - older.Length - current.Length, older.Length + current.Length).Select(i => $"event{i:00}"),
+            older.Concat(current).Select(l => ParseLine(l).Name));
+    }
 }

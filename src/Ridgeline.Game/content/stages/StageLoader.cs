@@ -59,13 +59,23 @@ public static class StageLoader
         string json;
         try
         {
-            json = File.ReadAllText(path);
+            json = ReadCapped(path, name);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new StageLoadException(new StageError(name, "", e is FileNotFoundException or DirectoryNotFoundException ? "file not found" : $"cannot read: {e.Message}"));
         }
         return StageReader.Parse(json, name);
+    }
+
+    /// <summary>The file's text, refused before reading when it is larger than any stage could be.</summary>
+    private static string ReadCapped(string path, string name)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        if (stream.Length > StageReader.MaxFileBytes)
+            throw new StageLoadException(new StageError(name, "", $"the file is {stream.Length} bytes, more than the {StageReader.MaxFileBytes} a stage may have"));
+        using var reader = new StreamReader(stream);
+        return reader.ReadToEnd();
     }
 
     public static bool TryRead(string path, out StageData? data, out StageError? error)

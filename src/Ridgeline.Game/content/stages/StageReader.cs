@@ -13,6 +13,16 @@ public static class StageReader
     /// <summary>No coordinate or size in a stage is larger than this (metres); bigger is a typo.</summary>
     public const float Limit = 10000f;
 
+    // How much one file may hold, far above the largest stage (85 points in a line, 12 lines,
+    // 18 pieces, 137 decorations): a runaway generator is refused with its place, not built for
+    // half a minute.
+    public const int MaxFileBytes = 2 * 1024 * 1024;
+    public const int MaxPointsPerLine = 2000;
+    public const int MaxLines = 200;
+    public const int MaxPieces = 1000;
+    public const int MaxDecorations = 4000;
+    public const int MaxRideKeys = 10000;
+
     private static readonly Dictionary<string, StageMode> Modes = new(StringComparer.Ordinal)
     {
         ["water"] = StageMode.Water, ["offroad"] = StageMode.Offroad, ["galaxy"] = StageMode.Galaxy, ["tutorial"] = StageMode.Tutorial,
@@ -83,6 +93,7 @@ public static class StageReader
                 r.Fail("start[1]", $"{SharedFinishStages} start at height {StageLoader.SharedFinishStartHeight} (the game moves the bikes there), not {start.Y}");
 
             var groundArray = r.Array(r.Field(root, "", "ground"), "ground");
+            r.AtMost(groundArray, "ground", MaxLines, "ground lines");
             if (groundArray.GetArrayLength() == 0) r.Fail("ground", "needs at least one ground line");
             var ground = new List<StageGround>();
             var i = 0;
@@ -92,6 +103,7 @@ public static class StageReader
                 r.Object(g, at, GroundFields);
                 var lineName = r.Optional(g, "name") is { } n ? r.String(n, at + ".name") : $"Ground{i}";
                 var pointsArray = r.Array(r.Field(g, at, "points"), at + ".points");
+                r.AtMost(pointsArray, at + ".points", MaxPointsPerLine, "points in a line");
                 var points = new List<Vector2>();
                 var corners = new Dictionary<int, float>();
                 var k = 0;
@@ -114,13 +126,16 @@ public static class StageReader
             }
 
             var piecesArray = r.Array(r.Field(root, "", "pieces"), "pieces");
+            r.AtMost(piecesArray, "pieces", MaxPieces + MaxDecorations, "pieces and decorations");
             var pieces = new List<StagePiece>();
+            var counts = new PieceCounts();
             i = 0;
             foreach (var p in piecesArray.EnumerateArray())
             {
                 var at = $"pieces[{i}]";
                 r.Object(p, at, PieceFields);
                 var kind = r.Choice(r.Field(p, at, "kind"), at + ".kind", Kinds);
+                counts.Count(r, kind, at);
                 var position = r.Point(r.Field(p, at, "at"), at + ".at");
                 Vector2 size;
                 if (r.Optional(p, "size") is { } s)
@@ -150,6 +165,8 @@ public static class StageReader
 
             var ride = r.Optional(root, "ride") is { } rideElement ? Ride(r, rideElement) : StageRide.HoldThrottle;
 
+            CheckFileName(r, file, mode, number);
+
             return new StageData { Version = version, Mode = mode, Number = number, Name = name, Start = start, Ground = ground, Pieces = pieces, Ride = ride };
         }
     }
@@ -161,6 +178,7 @@ public static class StageReader
         var within = r.Optional(e, "within") is { } w ? r.Number(w, "ride.within") : StageRide.DefaultWithin;
         if (within <= 0f) r.Fail("ride.within", "must be positive (game seconds)");
         var keysArray = r.Array(r.Field(e, "ride", "keys"), "ride.keys");
+        r.AtMost(keysArray, "ride.keys", MaxRideKeys, "key changes");
         var keys = new List<RideEvent>();
         var i = 0;
         foreach (var k in keysArray.EnumerateArray())
@@ -174,6 +192,37 @@ public static class StageReader
             keys.Add(new RideEvent(time, r.Choice(k[1], at + "[1]", Keys, "key"), r.Choice(k[2], at + "[2]", Presses, "key change")));
         }
         return new StageRide(within, keys);
+    }
+
+    /// <summary>Pieces and decorations are capped apart: scenery may be dense, solid pieces are few.</summary>
+    private sealed class PieceCounts
+    {
+        private int pieces;
+        private int decorations;
+
+        public void Count(Walker r, PieceKind kind, string at)
+        {
+            if (kind == PieceKind.Decoration)
+            {
+                if (++decorations > MaxDecorations) r.Fail(at, $"more than {MaxDecorations} decorations in one stage");
+            }
+            else if (++pieces > MaxPieces) r.Fail(at, $"more than {MaxPieces} pieces (besides decorations) in one stage");
+        }
+    }
+
+    private static readonly System.Text.RegularExpressions.Regex StageFileName = new(@"^([a-z]+)-([0-9]+)\.json$");
+
+    /// <summary>A file named like a stage must hold that stage: a copied file would otherwise ride as the wrong one.</summary>
+    private static void CheckFileName(Walker r, string file, StageMode mode, int number)
+    {
+        var named = StageFileName.Match(Path.GetFileName(file));
+        if (!named.Success) return;
+        var expected = StageLoader.FileName(mode, number);
+        var modeName = mode.ToString().ToLowerInvariant();
+        if (named.Groups[1].Value != modeName)
+            r.Fail("mode", $"is {modeName}, but the file is named for {named.Groups[1].Value} (this stage belongs in {expected})");
+        if (!int.TryParse(named.Groups[2].Value, out var n) || n != number)
+            r.Fail("number", $"is {number}, but the file is named for stage {n} (this stage belongs in {expected})");
     }
 
     /// <summary>Checks on one element at a time, each failing with the element's path.</summary>
@@ -193,6 +242,12 @@ public static class StageReader
 
         public JsonElement Field(JsonElement e, string at, string name) =>
             e.TryGetProperty(name, out var v) ? v : throw Error(at, $"missing field \"{name}\"");
+
+        public void AtMost(JsonElement list, string at, int most, string what)
+        {
+            var n = list.GetArrayLength();
+            if (n > most) Fail(at, $"{n} {what}, more than the {most} a stage may have");
+        }
 
         public JsonElement? Optional(JsonElement e, string name) => e.TryGetProperty(name, out var v) ? v : null;
 
