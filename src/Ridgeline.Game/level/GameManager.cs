@@ -254,6 +254,10 @@ public class GameManager : Behaviour
 
         AdsController.Existing?.SetBannerPosition(2);
         CustomFirebaseAnalytics("Start");
+
+        // A restarted or continued ride waits behind its start panel until GO: the bike stays
+        // where it was put and the clock stands, so nothing happens to a rider who is not back yet.
+        if (Shown(StartPanel)) Time.timeScale = 0f;
     }
 
     // ---- per frame ----------------------------------------------------------------------------
@@ -789,7 +793,8 @@ public class GameManager : Behaviour
         SetCameraComponent(MainCamera, false);
         Show(GamePnale, true);
         Show(PausePanel, false);
-        Time.timeScale = 1f;
+        // Back to the start panel, if the pause came from there: the ride still waits for GO.
+        Time.timeScale = Shown(StartPanel) ? 0f : 1f;
     }
 
     public void ChangeCameraPlease()
@@ -812,8 +817,10 @@ public class GameManager : Behaviour
 
     public void StartPanelOk()
     {
+        var waiting = Shown(StartPanel);
         Show(StartPanel, false);
         Show(GamePnale, true);
+        if (waiting) Time.timeScale = 1f;
     }
 
     public void UpgradeCoinDituct(int i)

@@ -160,6 +160,8 @@ public sealed class RestartKeyTests
         host.RideUntil(() => false, 1f);
         host.TapKey(KeyCode.R);
         host.Step(2);
+        Assert.True(host.Shown(host.Manager().StartPanel));
+        host.TapKey(KeyCode.Return); // GO
 
         // A crash right at the start: the fail panel, not a continue from the checkpoint.
         host.CrashAndWait();

@@ -2,8 +2,8 @@ namespace Ridgeline.Game;
 
 /// <summary>
 /// Keeps the ride's big words ("FINISH!", "CRASHED!") from showing through the see-through
-/// backdrop of a panel: once any of the panels is up, the words go. They are not brought back,
-/// since every such panel ends the ride's moment they belong to.
+/// backdrop of a panel or of the ad controller's loading screen: once any of them is up, the
+/// words go. They are not brought back, since every such screen ends the moment they belong to.
 /// </summary>
 public class HideUnderPanels : Behaviour
 {
@@ -12,8 +12,12 @@ public class HideUnderPanels : Behaviour
 
     protected override void LateUpdate()
     {
-        if (!panels.Any(p => p.Exists() && p.activeInHierarchy)) return;
+        var loading = AdsController.Existing?._LoadingScreen;
+        var covered = panels.Any(Up) || Up(loading);
+        if (!covered) return;
         foreach (var t in targets)
             if (t.Exists() && t.activeSelf) t.SetActive(false);
     }
+
+    private static bool Up(GameObject? go) => go.Exists() && go.activeInHierarchy;
 }
