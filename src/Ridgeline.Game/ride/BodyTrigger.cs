@@ -105,18 +105,10 @@ public class BodyTrigger : Behaviour
         // Several physics steps can run in one frame, and a step delivers every touch at once: a
         // crash that came with the finish, in either order, must not cost the rider the win.
         var crashedThisFrame = Motorcycle_Controller.crash && crashFrame == Time.frameCount;
-        if (otherTag == "Finish" && !finish && (!Motorcycle_Controller.crash || crashedThisFrame))
+        if (otherTag == "Finish")
         {
-            finish = true;
-            if (crashText.Exists()) crashText.gameObject.SetActive(false);
-            Motorcycle_Controller.isControllable = false;
-            // The nearest controller above: the bike root, even when bikes are placed under another object.
-            var controller = GetComponentInParent<Motorcycle_Controller>();
-            if (controller.Exists() && controller.rearWheel.Exists()) controller.rearWheel.freezeRotation = true;
-            if (winText.Exists()) winText.gameObject.SetActive(true);
-            ShowMainCamera();
-            CheckNitroPhariAa = 0;
-            CheckCompleteOrDie = 1;
+            // Crossing the line again (rolling back over it) wins nothing more and is no crash.
+            if (!finish && (!Motorcycle_Controller.crash || crashedThisFrame)) Finish();
         }
         else if (!HarmlessTags.Contains(otherTag) && !Motorcycle_Controller.crash)
         {
@@ -142,6 +134,21 @@ public class BodyTrigger : Behaviour
         }
 
         if (otherTag == "SpeedUp") StartCoroutine(SpeedUpBoost(other.gameObject));
+    }
+
+    /// <summary>The ride is won: no more control, the rear wheel held, the word, the stage run told.</summary>
+    private void Finish()
+    {
+        finish = true;
+        if (crashText.Exists()) crashText.gameObject.SetActive(false);
+        Motorcycle_Controller.isControllable = false;
+        // The nearest controller above: the bike root, even when bikes are placed under another object.
+        var controller = GetComponentInParent<Motorcycle_Controller>();
+        if (controller.Exists() && controller.rearWheel.Exists()) controller.rearWheel.freezeRotation = true;
+        if (winText.Exists()) winText.gameObject.SetActive(true);
+        ShowMainCamera();
+        CheckNitroPhariAa = 0;
+        CheckCompleteOrDie = 1;
     }
 
     protected override void OnTriggerExit(Collider other)
