@@ -25,7 +25,7 @@ public class SaveMeContinue : Behaviour
             return;
         }
         var reward = new UiEvent();
-        reward.AddListener(() => rewarded = true);
+        reward.AddListener(OnRewarded);
         watching = true;
         rewarded = false;
         Time.timeScale = 0f;
@@ -39,9 +39,10 @@ public class SaveMeContinue : Behaviour
         yield return new WaitForSecondsRealtime(4.5f);
         while (ads.Exists() && ads._FullScreenAdCanvas.Exists() && ads._FullScreenAdCanvas.activeSelf)
             yield return null;
-        // The reward is reported before the close, through the main thread's queue: a frame to hear it.
-        yield return null;
-        yield return null;
+        // The reward is reported before the close, but through the SDK's thread and the main
+        // thread's queue: give it a moment to arrive.
+        for (var waited = 0f; !rewarded && waited < 1f; waited += Time.unscaledDeltaTime)
+            yield return null;
         watching = false;
         if (rewarded && manager.Exists())
         {
@@ -49,5 +50,12 @@ public class SaveMeContinue : Behaviour
             yield break;
         }
         Time.timeScale = 1f;
+    }
+
+    private void OnRewarded()
+    {
+        rewarded = true;
+        // Heard only after the wait gave up: the rider earned it all the same.
+        if (!watching && manager.Exists()) manager.RestartCheckPoint();
     }
 }
