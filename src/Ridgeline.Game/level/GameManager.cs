@@ -269,6 +269,10 @@ public class GameManager : Behaviour
 
         AdsController.Existing?.SetBannerPosition(2);
         CustomFirebaseAnalytics("Start");
+
+        // A restarted or continued ride waits behind its start panel until GO: the bike stays
+        // where it was put and the clock stands, so nothing happens to a rider who is not back yet.
+        if (Shown(StartPanel)) Time.timeScale = 0f;
     }
 
     // ---- per frame ----------------------------------------------------------------------------
@@ -277,20 +281,25 @@ public class GameManager : Behaviour
     {
         if (Application.targetFrameRate < 50) Application.targetFrameRate = 50;
 
-        if (BodyTrigger.CheckCompleteOrDie == 2)
+        var report = BodyTrigger.CheckCompleteOrDie;
+        // The finish wins over a crash reported with it or after it: a ride that crossed the line
+        // ends on the completion, once.
+        var won = report == 1 || (report == 2 && BodyTrigger.finish);
+        if (won && !completing)
+        {
+            BodyTrigger.CheckCompleteOrDie = 0;
+            completing = true;
+            StartCoroutine(ShowComplete());
+        }
+        else if (report != 0)
         {
             // A fall after the finish line is part of the win, not a failure of it.
-            if (!BodyTrigger.finish)
+            if (report == 2 && !BodyTrigger.finish)
             {
                 rideTimeAtCrash = RideTime;
                 StartCoroutine(ShowSaveMe());
             }
             BodyTrigger.CheckCompleteOrDie = 0;
-        }
-        else if (BodyTrigger.CheckCompleteOrDie == 1)
-        {
-            BodyTrigger.CheckCompleteOrDie = 0;
-            StartCoroutine(ShowComplete());
         }
         else if (Checkpoint.CheckFirstTimePlayed == 1)
         {
@@ -319,6 +328,9 @@ public class GameManager : Behaviour
     public float RideTime => Checkpoint.CheckFirstTimePlayed == 1 ? CheckPointTime : StoreTime - TimeSincesLevelLoadHoa;
 
     private float rideTimeAtCrash;
+
+    /// <summary>The completion has started in this load; a ride is won at most once.</summary>
+    private bool completing;
 
     // ---- analytics and the interstitial step --------------------------------------------------
 
@@ -757,11 +769,16 @@ public class GameManager : Behaviour
         }
     }
 
+    /// <summary>The pause sequence while it runs; a resume ends it, so its late stop cannot freeze the ride.</summary>
+    private Coroutine? pausing;
+
     public void PauseGame()
     {
+        // One pause at a time: a second press while the first is still on its way adds nothing.
+        if (pausing is not null) return;
         CustomFirebaseAnalytics("Pause");
         Show(TutorialPanel, false);
-        StartCoroutine(Pause());
+        pausing = StartCoroutine(Pause());
     }
 
     public IEnumerator Pause()
@@ -776,10 +793,16 @@ public class GameManager : Behaviour
         Show(GamePnale, false);
         yield return new WaitForSeconds(0.5f);
         Time.timeScale = 0f;
+        pausing = null;
     }
 
     public void ResumeGame()
     {
+        if (pausing is not null)
+        {
+            StopCoroutine(pausing);
+            pausing = null;
+        }
         AdsController.Existing?.HideBannerNative();
         if (MenuManager.CheckStage == 61) Show(TutorialPanel, true);
         Show(Cam1, true);
@@ -788,7 +811,8 @@ public class GameManager : Behaviour
         SetCameraComponent(MainCamera, false);
         Show(GamePnale, true);
         Show(PausePanel, false);
-        Time.timeScale = 1f;
+        // Back to the start panel, if the pause came from there: the ride still waits for GO.
+        Time.timeScale = Shown(StartPanel) ? 0f : 1f;
     }
 
     public void ChangeCameraPlease()
@@ -811,8 +835,10 @@ public class GameManager : Behaviour
 
     public void StartPanelOk()
     {
+        var waiting = Shown(StartPanel);
         Show(StartPanel, false);
         Show(GamePnale, true);
+        if (waiting) Time.timeScale = 1f;
     }
 
     /// <summary>

@@ -54,6 +54,8 @@ public class BodyTrigger : Behaviour
     private AudioSource? hitSource;
     private AudioSource? oohCrowdSource;
     private float unseenFill = 1f;
+    // The frame this rider crashed in: a finish touched in the same frame still counts.
+    private int crashFrame = -1;
 
     protected override void Start()
     {
@@ -100,17 +102,13 @@ public class BodyTrigger : Behaviour
             CheckpointSoundObject.SetActive(true);
         }
 
-        if (otherTag == "Finish" && !Motorcycle_Controller.crash)
+        // Several physics steps can run in one frame, and a step delivers every touch at once: a
+        // crash that came with the finish, in either order, must not cost the rider the win.
+        var crashedThisFrame = Motorcycle_Controller.crash && crashFrame == Time.frameCount;
+        if (otherTag == "Finish")
         {
-            finish = true;
-            Motorcycle_Controller.isControllable = false;
-            // The nearest controller above: the bike root, even when bikes are placed under another object.
-            var controller = GetComponentInParent<Motorcycle_Controller>();
-            if (controller.Exists() && controller.rearWheel.Exists()) controller.rearWheel.freezeRotation = true;
-            if (winText.Exists()) winText.gameObject.SetActive(true);
-            ShowMainCamera();
-            CheckNitroPhariAa = 0;
-            CheckCompleteOrDie = 1;
+            // Crossing the line again (rolling back over it) wins nothing more and is no crash.
+            if (!finish && (!Motorcycle_Controller.crash || crashedThisFrame)) Finish();
         }
         else if (!HarmlessTags.Contains(otherTag) && !Motorcycle_Controller.crash)
         {
@@ -121,7 +119,9 @@ public class BodyTrigger : Behaviour
             if (!finish && crashText.Exists()) crashText.gameObject.SetActive(true);
             if (otherTag == "Water") SetShown(UnderWaterEffect, true);
             CheckNitroPhariAa = 0;
-            CheckCompleteOrDie = 2;
+            crashFrame = Time.frameCount;
+            // A finish not yet taken by the stage run stays the news.
+            if (CheckCompleteOrDie != 1) CheckCompleteOrDie = 2;
         }
 
         if (otherTag == "SpeedBraker") Motorcycle_Controller.ChangeSpeed = 10f;
@@ -134,6 +134,21 @@ public class BodyTrigger : Behaviour
         }
 
         if (otherTag == "SpeedUp") StartCoroutine(SpeedUpBoost(other.gameObject));
+    }
+
+    /// <summary>The ride is won: no more control, the rear wheel held, the word, the stage run told.</summary>
+    private void Finish()
+    {
+        finish = true;
+        if (crashText.Exists()) crashText.gameObject.SetActive(false);
+        Motorcycle_Controller.isControllable = false;
+        // The nearest controller above: the bike root, even when bikes are placed under another object.
+        var controller = GetComponentInParent<Motorcycle_Controller>();
+        if (controller.Exists() && controller.rearWheel.Exists()) controller.rearWheel.freezeRotation = true;
+        if (winText.Exists()) winText.gameObject.SetActive(true);
+        ShowMainCamera();
+        CheckNitroPhariAa = 0;
+        CheckCompleteOrDie = 1;
     }
 
     protected override void OnTriggerExit(Collider other)

@@ -144,6 +144,9 @@ public class Motorcycle_Controller : Behaviour
         Checkpoint.CheckIfFirstCheckPointPicked = 0;
         Time.timeScale = 1f;
         BodyTrigger.CheckNitroPhariAa = 0;
+        // A nitro held or a continue pending must not follow the rider into the fresh ride.
+        GameManager.CheckNitroCall = 1;
+        CheckCheckPoint = 0;
         GameManager.StoreTime = 0f;
         GameManager.CheckTimeOfGameOver = 0;
         if (LoadingPanel.Exists()) LoadingPanel.SetActive(true);
@@ -208,7 +211,9 @@ public class Motorcycle_Controller : Behaviour
         pitch = Mathf.Clamp(pitch - 2f * dt, 0.5f, 1.5f);
         if (audioSource.Exists()) audioSource.pitch = pitch;
 
-        if (Input.GetKeyDown(KeyCode.R) || CheckRestart == 1)
+        // R is the RESTART of the panels: the stage afresh, not a reload of where the ride stands.
+        if (Input.GetKeyDown(KeyCode.R)) Restart();
+        if (CheckRestart == 1)
         {
             score = 0;
             CheckRestart = 0;
@@ -339,7 +344,8 @@ public class Motorcycle_Controller : Behaviour
             return;
         }
         var h = Input.GetAxis("Horizontal");
-        leftORright = h != 0f;
+        // The on-screen lean buttons move the hips as the lean keys do.
+        leftORright = h != 0f || CheckRotationButton != 0;
         right = h > 0f;
         left = h < 0f;
         var v = Input.GetAxis("Vertical");

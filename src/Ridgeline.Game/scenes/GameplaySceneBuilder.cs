@@ -99,6 +99,9 @@ public static class GameplaySceneBuilder
             panel.SetActive(false);
             panel.AddComponent<NativeBanner>();
         }
+        var words = ui.WinText.transform.parent!.gameObject.AddComponent<HideUnderPanels>();
+        words.panels = [ui.CompletePanel, ui.FailPanel, ui.SaveMePanel, ui.PausePanel, ui.UpgratePanel, ui.UpgratePanel_Stage5, ui.TutorialCompletePanel, ui.RateUsPanel];
+        words.targets = [ui.WinText.gameObject, ui.CrashText.gameObject];
         var underWater = RideTestGroundBuilder.UnderWaterEffect();
         var chime = RideTestGroundBuilder.CheckpointChime();
         var coinSound = SoundObject("CoinSound", RideSounds.Coins, 0.8f);

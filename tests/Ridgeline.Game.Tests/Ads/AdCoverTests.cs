@@ -167,17 +167,19 @@ public sealed class AdCoverTests
         Assert.NotSame(before, kit.Manager);
         Assert.False(kit.LoadingUp);
 
-        var clock = Time.time;
         kit.Host.RunSeconds(4f);
         Assert.False(kit.LoadingUp);
         Assert.False(kit.AdUp);
         Assert.Equal(GameScenes.Gameplay, kit.Host.ActiveScene.buildIndex);
-        Assert.True(Time.time > clock + 3f);
-        // A restart opens on the start panel; its GO is clicked as the player would.
+        // A restart opens on the start panel; its GO is clicked as the player would, and the ride runs.
         Assert.True(Shown(kit.Manager.StartPanel));
         kit.Host.Click("StartOkButton");
         Assert.False(Shown(kit.Manager.StartPanel));
         Assert.True(Shown(kit.Manager.GamePnale));
+        var clock = Time.time;
+        kit.Host.RunSeconds(2f);
+        Assert.False(kit.LoadingUp);
+        Assert.True(Time.time > clock + 1.5f);
     }
 
     [Fact]

@@ -118,6 +118,8 @@ public sealed class StageResultTests
         host.RunSeconds(1.2f);
         host.Manager().RestartCheckPoint();
         host.Step(3);
+        // The continued ride waits for GO.
+        host.Click("StartOkButton");
         host.RunSeconds(1f);
 
         var gm = host.Manager();
@@ -205,6 +207,7 @@ public sealed class StageResultTests
         Checkpoint.CheckIfFirstCheckPointPicked = 1;
         host.Manager().RestartCheckPoint();
         Assert.False(CoinsHeardWithin(host, 1f), "heard at the continue");
+        host.Click("StartOkButton");
 
         BodyTrigger.CheckCompleteOrDie = 1;
         Assert.True(CoinsHeardWithin(host, 10f), "not heard at the completion");

@@ -94,6 +94,38 @@ public sealed class RideEndingTests
         Assert.True(ride.Shown("win text"));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_crash_met_with_the_finish_in_one_step_leaves_the_finish_reported(bool rockFirst)
+    {
+        // Which of the two is heard first in the step follows the order the zones were made in.
+        using var ride = new StandInRide(r =>
+        {
+            if (rockFirst) r.Zone("Rock", "Untagged", 10f, 1f);
+            r.Zone("FinishLine", "Finish", 10f, 1f);
+            if (!rockFirst) r.Zone("Rock", "Untagged", 10f, 1f);
+        });
+        ride.MoveTo(10f);
+
+        Assert.True(BodyTrigger.finish);
+        Assert.True(Motorcycle_Controller.crash);
+        Assert.Equal(1, BodyTrigger.CheckCompleteOrDie);
+        Assert.True(ride.Shown("win text"));
+        Assert.False(ride.Shown("crash text"));
+    }
+
+    [Fact]
+    public void The_finish_is_reported_once_however_often_the_line_is_crossed()
+    {
+        using var ride = Track();
+        ride.MoveTo(10f);
+        BodyTrigger.CheckCompleteOrDie = 0; // the stage run took it
+        ride.MoveTo(5f);
+        ride.MoveTo(10f);
+        Assert.Equal(0, BodyTrigger.CheckCompleteOrDie);
+    }
+
     [Fact]
     public void Only_one_crash_is_reported_however_many_things_are_hit()
     {

@@ -355,6 +355,9 @@ public sealed class StageFailureTests
         Assert.Equal(checkpoint.X, bike.X, 2);
         Assert.Equal(checkpoint.Y, bike.Y, 2);
         Assert.True(gm.GamePnale!.activeSelf);
+        // The continued ride waits for GO.
+        Assert.True(gm.StartPanel!.activeSelf);
+        gm.StartPanelOk();
 
         // The ride timer counts on from the crash, not from zero and not from the game clock.
         host.RunSeconds(1f);
