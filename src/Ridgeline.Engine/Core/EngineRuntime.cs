@@ -67,6 +67,7 @@ public sealed class EngineRuntime : IDisposable
         Input.BeginFrame(Backend.ReadInput(), Screen.pixelHeight, raw);
         FrameStarted?.Invoke();
         UI.EventSystem.ProcessFrame();
+        PointerPress.Process();
 
         var world = World.Current;
         // 2. Start.
