@@ -7,7 +7,7 @@ import designs as d
 
 # ---- moving pieces ------------------------------------------------------------------------------
 
-def plank_gap(t, name, width, zone_back=30.0, zone_len=10.0, speed=-300, water=True, down=0.8):
+def plank_gap(t, name, width, zone_back=17.0, zone_len=6.0, speed=-300, water=True, down=0.8):
     """A gap whose plank stands raised at the near lip and swings down across it once the rider
     reaches the zone well before it; the far side is level with the lip."""
     x0, y0 = t.x, t.y
@@ -152,7 +152,6 @@ def offroad_04():
     d.run_off(t)
 
     falling_log(t, log_x, "Falling log")
-    # The last checkpoint stands in the slab's zone, so a continue from it sets the slab swinging at once.
     t.checkpoint(16).checkpoint(a1 + 5).checkpoint(log_x + 10).checkpoint(b1 + 3)
     for x in (20, a1 + 20, b1 + 8):
         t.piece("breakable", (x, t.height_at(x)), (1.1, 1.1), name=f"Crate {int(x)}")
@@ -267,7 +266,7 @@ def galaxy_05():
     t.flat(40)
     b0 = t.x
     for i in range(2):
-        plank_gap(t, f"Bridge {i + 1}", 7, water=False, down=2, zone_back=26)
+        plank_gap(t, f"Bridge {i + 1}", 7, water=False, down=2)
         t.flat(34)
     t.flat(20)
     e0 = t.x

@@ -9,8 +9,11 @@ namespace Ridgeline.Game;
 /// </summary>
 internal static class ProgressMarkers
 {
-    /// <summary>The handle's own trigger: a thin line at its centre, so a marker goes green as the handle's middle reaches it.</summary>
-    private const float HandleLine = 4f;
+    /// <summary>
+    /// The handle's trigger and each marker's are thin lines at their centres: a marker goes green as
+    /// the handle's middle reaches its middle, within about a metre on a stage of a few hundred.
+    /// </summary>
+    private const float Line = 1f;
 
     public static void Add(Slider slider, Transform start, Transform finish, IEnumerable<Checkpoint> checkpoints)
     {
@@ -18,7 +21,7 @@ internal static class ProgressMarkers
         var handle = area?.Find("Handle");
         if (area is null || handle is null) return;
         handle.gameObject.tag = "SliderKaArrow";
-        handle.gameObject.AddComponent<BoxCollider2D>().size = new Vector2(HandleLine, 30f);
+        handle.gameObject.AddComponent<BoxCollider2D>().size = new Vector2(Line, 30f);
 
         var total = Vector3.Distance(start.position, finish.position);
         if (total <= 0f) return;
@@ -33,7 +36,7 @@ internal static class ProgressMarkers
             marker.rectTransform.anchoredPosition = Vector2.Zero;
             // Under the handle, which slides over them.
             marker.transform.SetAsFirstSibling();
-            marker.gameObject.AddComponent<BoxCollider2D>();
+            marker.gameObject.AddComponent<BoxCollider2D>().size = new Vector2(Line, 26f);
             marker.gameObject.AddComponent<MakePointsGreen>();
         }
     }
