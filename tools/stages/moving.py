@@ -7,13 +7,15 @@ import designs as d
 
 # ---- moving pieces ------------------------------------------------------------------------------
 
-def plank_gap(t, name, width, zone_back=17.0, zone_len=6.0, speed=-300, water=True, down=0.8):
+def plank_gap(t, name, width, zone_back=14.0, zone_len=6.0, speed=-300, water=True, down=0.8):
     """A gap whose plank stands raised at the near lip and swings down across it once the rider
     reaches the zone well before it; the far side is level with the lip."""
     x0, y0 = t.x, t.y
     t.gap(width, y0, name, down=down, landing_corner=0.2)
     t.piece("plank", (x0, y0), (width + 0.3, 0.3), speed=speed,
             zone={"at": [x0 - zone_back, y0 - 3], "size": [zone_len, 14]})
+    # The camera pulls back on the way in, so the rider sees the plank come down.
+    t.side_view(x0 - zone_back - 24, x0 + width + 6)
     if water:
         t.water(x0 + 0.3, x0 + width - 0.3, d.SEA_FLOOR, d.SEA)
     return x0, x0 + width
