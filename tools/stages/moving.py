@@ -238,7 +238,7 @@ def galaxy_04():
     t.slowmo(e0 + 3, j1 + 8)
     t.finish(finish_x)
 
-    t.piece("scroll", (-200, -60), (t.x + 400, 160), name="Nebula", scroll=[0.01, 0.01])
+    t.piece("scroll", (-100, 24), (t.x + 200, 70), name="Nebula", scroll=[0.01, 0.01])
     t.piece("turret", (b1 + 14, t.height_at(b1 + 14)), name="Turret", delay=0.25, rocketSpeed=9000)
     t.piece("lookAt", (a0 + 24, t.height_at(a0 + 24) + 5), (1, 1), name="Turret head")
     for i, x in enumerate((30, a0 + 14, j1 + 12)):
@@ -284,7 +284,7 @@ def galaxy_05():
     t.slowmo(e0 + 3, j1 + 8)
     t.finish(finish_x)
 
-    t.piece("scroll", (-200, -60), (t.x + 400, 160), name="Nebula", scroll=[-0.01, 0.01])
+    t.piece("scroll", (-100, 24), (t.x + 200, 70), name="Nebula", scroll=[-0.01, 0.01])
     t.piece("turret", (g1 + 6, t.height_at(g1 + 6)), name="Turret", delay=0.3, rocketSpeed=9000)
     t.piece("lookAt", (b0 + 20, t.height_at(b0 + 20) + 5), (1, 1), name="Turret head")
     for i, x in enumerate((28, belt + 30, j1 + 12)):

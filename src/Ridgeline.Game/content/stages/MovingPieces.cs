@@ -26,7 +26,7 @@ internal static class MovingPieces
 
     private static readonly Material NeonGlow = new("neon glow") { color = Neon, emission = new Color(0.25f, 0.8f, 0.95f) };
     private static readonly Material MagentaGlow = new("magenta glow") { color = Magenta, emission = new Color(0.8f, 0.2f, 0.7f) };
-    private static readonly Material Flame = new("flame") { color = new Color(1f, 0.6f, 0.15f), emission = new Color(1f, 0.5f, 0.1f), unlit = true };
+    private static readonly Material Flame = new("flame") { color = new Color(1f, 0.5f, 0.12f), emission = new Color(0.55f, 0.18f, 0.02f), unlit = true };
     private static readonly Material Lens = new("lamp lens") { color = new Color(1f, 0.95f, 0.7f), emission = new Color(1f, 0.9f, 0.55f) };
 
     public static void Build(StagePiece p, StageMode mode, Material props, Transform parent, BuiltStage stage)
@@ -493,7 +493,7 @@ internal static class MovingPieces
         var material = mode switch
         {
             StageMode.Water => new Material(p.Name + " ripples") { color = new Color(0.45f, 0.75f, 0.95f, 0.45f), transparent = true, mainTexture = RideTextures.GroundNoise, mainTextureScale = new Vector2(w / 6f, 4f) },
-            StageMode.Galaxy => new Material(p.Name + " nebula") { color = new Color(0.55f, 0.3f, 0.8f, 0.55f), transparent = true, unlit = true, mainTexture = RideTextures.GroundNoise, mainTextureScale = new Vector2(w / 60f, h / 60f), emission = new Color(0.3f, 0.12f, 0.4f) },
+            StageMode.Galaxy => new Material(p.Name + " nebula") { color = new Color(0.6f, 0.3f, 0.85f, 0.22f), transparent = true, unlit = true, mainTexture = RideTextures.GroundNoise, mainTextureScale = new Vector2(w / 80f, h / 80f) },
             _ => new Material(p.Name + " mist") { color = new Color(0.9f, 0.93f, 0.95f, 0.35f), transparent = true, mainTexture = RideTextures.GroundNoise, mainTextureScale = new Vector2(w / 30f, 1f) },
         };
         var go = new GameObject(p.Name, parent);
@@ -543,18 +543,21 @@ internal static class MovingPieces
         {
             bowls.Cylinder(new Vector3(0.9f, 0f, z), 0.9f, 0.14f, 0.14f, Iron, 8);
             bowls.Cylinder(new Vector3(0.9f, 0.9f, z), 0.35f, 0.25f, 0.45f, Iron, 12);
-            flames.Cylinder(new Vector3(0.9f, 1.2f, z), 1.1f, 0.36f, 0.02f, Color.white, 8);
-            flames.Cylinder(new Vector3(0.75f, 1.2f, z + 0.12f), 0.7f, 0.2f, 0.02f, new Color(1f, 0.9f, 0.5f), 6);
+            // Tongues of flame: a wide red-orange one, then smaller, brighter ones inside it.
+            flames.Cylinder(new Vector3(0.9f, 1.15f, z), 1.2f, 0.4f, 0.02f, new Color(1f, 0.45f, 0.25f), 9);
+            flames.Cylinder(new Vector3(0.78f, 1.15f, z - 0.12f), 0.9f, 0.24f, 0.02f, new Color(1f, 0.75f, 0.4f), 7);
+            flames.Cylinder(new Vector3(1.02f, 1.15f, z + 0.14f), 0.75f, 0.2f, 0.02f, new Color(1f, 0.75f, 0.4f), 7);
+            flames.Cylinder(new Vector3(0.9f, 1.15f, z), 0.55f, 0.16f, 0.02f, new Color(1f, 1f, 0.7f), 6);
             var sparks = new GameObject(name + " sparks", fire.transform);
             sparks.transform.localPosition = new Vector3(0.9f, 1.4f, z);
             var ps = sparks.AddComponent<ParticleSystem>();
             ps.startColor = new Color(1f, 0.8f, 0.3f);
             ps.endColor = new Color(1f, 0.25f, 0.05f, 0f);
-            ps.startSize = 0.3f;
-            ps.endSize = 0.05f;
+            ps.startSize = 0.45f;
+            ps.endSize = 0.08f;
             ps.startSpeed = 2.4f;
-            ps.startLifetime = 0.8f;
-            ps.emissionRate = 45f;
+            ps.startLifetime = 0.9f;
+            ps.emissionRate = 70f;
             ps.spreadAngle = 18f;
             ps.gravityModifier = -0.2f;
             ps.playOnAwake = true;
