@@ -30,6 +30,8 @@ def drop_gap(t, name, width, delay, water=True, down=0.8, depth=None):
     t.line(name, x0 + width, y0 - down, round_, depth)
     t.to(x0 + width, y0, 0.2)
     t.piece("dropPlatform", (x0 + 0.08, y0 - 0.5), (width - 0.16, 0.5), delay=delay)
+    # The camera pulls back over it, so the rider sees it go.
+    t.side_view(x0 - 16, x0 + width + 18)
     if water:
         t.water(x0 + 0.3, x0 + width - 0.3, d.SEA_FLOOR, d.SEA)
     return x0, x0 + width
