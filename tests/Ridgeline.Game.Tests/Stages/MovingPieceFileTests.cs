@@ -74,6 +74,8 @@ public sealed class MovingPieceFileTests
     [InlineData("\"size\": [1, 1.4] }", "pieces[7].delay", "a breakable does not take this field (only dropPlatform, gun, turret)", "\"size\": [1, 1.4], \"delay\": 1 }")]
     [InlineData("{ \"kind\": \"finish\", \"at\": [180, 0] }", "pieces[11].zone", "a finish does not take this field (only plank, animated)", "{ \"kind\": \"finish\", \"at\": [180, 0], \"zone\": 1 }")]
     [InlineData("\"kind\": \"breakable\", \"name\": \"B\", \"at\": [120, 0], \"size\": [1, 1.4]", "pieces[7]", "missing field \"size\" (a breakable needs one)", "\"kind\": \"breakable\", \"name\": \"B\", \"at\": [120, 0]")]
+    [InlineData("\"speed\": -200, ", "pieces[0].rotation", "a plank always swings from raised to level; it takes no rotation", "\"speed\": -200, \"rotation\": 10, ")]
+    [InlineData("\"at\": [130, 3] }", "pieces[8].rotation", "a prop that faces the rider turns by itself; it takes no rotation", "\"at\": [130, 3], \"rotation\": 5 }")]
     public void A_bad_moving_piece_is_told_where_and_what(string find, string where, string what, string replace)
     {
         var json = Good.Replace(find, replace, StringComparison.Ordinal);

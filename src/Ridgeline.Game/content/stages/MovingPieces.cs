@@ -198,6 +198,7 @@ internal static class MovingPieces
         var go = Moving(p.Name, parent);
         go.GetComponent<Rigidbody>()!.sweepOnMove = false;
         go.transform.position = new Vector3(p.At, 0f);
+        go.transform.eulerAngles = new Vector3(0f, 0f, p.Rotation);
         var (w, h) = (p.Size.X, p.Size.Y);
         Solid(go, new Vector3(w / 2f, h / 2f, 0f), p.Size);
         go.AddComponent<OnRigidBody>().DelieyTime = m.Delay;
@@ -393,6 +394,7 @@ internal static class MovingPieces
     {
         var go = new GameObject(p.Name, parent) { tag = PropTag };
         go.transform.position = new Vector3(p.At, PropZ);
+        go.transform.eulerAngles = new Vector3(0f, 0f, p.Rotation);
         var (w, h) = (p.Size.X, p.Size.Y);
         // A trigger only: the press finds it, the bike rides past it.
         var box = go.AddComponent<BoxCollider>();

@@ -41,6 +41,13 @@ public static partial class StageReader
             if (r.Optional(p, field) is not null && Array.IndexOf(kinds, kind) < 0)
                 r.Fail($"{at}.{field}", $"a {KindName(kind)} does not take this field (only {string.Join(", ", kinds.Select(KindName))})");
         if (Array.IndexOf(MovingKinds, kind) < 0) return null;
+        if (r.Optional(p, "rotation") is not null && kind is PieceKind.Plank or PieceKind.LookAt or PieceKind.Scroll)
+            r.Fail(at + ".rotation", kind switch
+            {
+                PieceKind.Plank => "a plank always swings from raised to level; it takes no rotation",
+                PieceKind.LookAt => "a prop that faces the rider turns by itself; it takes no rotation",
+                _ => "a scroll lies flat or stands square to the track; it takes no rotation",
+            });
 
         float Needed(string field, string why) =>
             r.Optional(p, field) is { } e ? r.Number(e, $"{at}.{field}") : throw r.Error(at, $"missing field \"{field}\" (a {KindName(kind)} needs {why})");
