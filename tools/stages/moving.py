@@ -85,7 +85,7 @@ def water_04():
     for x in (a0 - 20, b1 + 10, c1 + 20):
         d.buoy(t, x, d.YELLOW if int(x) % 2 else d.RED)
     d.boat(t, b1 + 24, 7, d.WHITE)
-    t.piece("gun", (b1 + 27, d.SEA + 1.8), name="Boat gun", delay=0.25, rotation=8)
+    t.piece("gun", (b1 + 20, t.height_at(b1 + 20) + 1.6), name="Pier gun", delay=0.25, rotation=8)
     for i, x in enumerate((30, b1 + 6, c1 + 8)):
         t.piece("breakable", (x, t.height_at(x)), (0.9, 1.2), name=f"Barrel {i + 1}")
     d.lighthouse(t, finish_x + 14, t.height_at(finish_x))
@@ -126,7 +126,7 @@ def water_05():
     d.pilings(t, -30, a0)
     d.pilings(t, j1, t.x)
     d.boat(t, b1 + 14, 6, d.RED)
-    t.piece("gun", (b1 + 16.5, d.SEA + 1.8), name="Boat gun", delay=0.3, rotation=-6)
+    t.piece("gun", (b1 + 20, t.height_at(b1 + 20) + 1.6), name="Pier gun", delay=0.3, rotation=-6)
     for i, x in enumerate((26, b1 + 4, finish_x - 12)):
         t.piece("breakable", (x, t.height_at(x)), (0.9, 1.2), name=f"Barrel {i + 1}")
     d.crates(t, finish_x - 18, t.height_at(finish_x - 18), 2)
