@@ -3,9 +3,9 @@ using Xunit.Abstractions;
 
 namespace Ridgeline.Game.Tests.StageRun;
 
-/// <summary>The riding screen's checkpoint markers on the progress slider.</summary>
+/// <summary>The riding screen with the stage's props: checkpoint markers on the progress slider, turrets fired from the pedals.</summary>
 [Collection("game")]
-public sealed class ProgressMarkerTests(ITestOutputHelper output)
+public sealed class RideScreenPropTests(ITestOutputHelper output)
 {
     [Fact]
     public void Each_checkpoint_has_a_red_marker_that_turns_green_as_the_bike_passes_the_checkpoint()
@@ -32,5 +32,26 @@ public sealed class ProgressMarkerTests(ITestOutputHelper output)
             Assert.NotNull(greenAt[i]);
             Assert.InRange(greenAt[i]!.Value, checkpoints[i].transform.position.X - 3f, checkpoints[i].transform.position.X + 3f);
         }
+    }
+
+    [Fact]
+    public void Riding_with_the_mouse_held_on_GAS_fires_the_turret_once_a_delay_and_its_rockets_burn_out()
+    {
+        using var host = StageRunHost.Start(StageMode.Galaxy, 5);
+        var turret = GameObject.FindObjectOfType<TurretController>()!;
+        var body = GameObject.Find("Body")!.transform;
+        Assert.Empty(Rockets());
+
+        host.Press("GasButton");
+        host.RunSeconds(1.05f);
+        // The bike rides on the held pedal, and the same press fires: a shot each 0.3 s.
+        Assert.True(body.position.X > 2f, $"the bike is still at {body.position.X}");
+        Assert.InRange(Rockets().Length, 3, 4);
+        Assert.All(Rockets(), r => Assert.True(r.GetComponent<Rigidbody>()!.velocity.X < -1f));
+        host.Release();
+        host.RunSeconds(3.5f);
+        Assert.Empty(Rockets());
+
+        GameObject[] Rockets() => GameObject.FindObjectsOfType<DestroyObject>().Select(d => d.gameObject).Where(g => g.name == turret.rocket).ToArray();
     }
 }
