@@ -721,17 +721,17 @@ def simple(mode, n):
 # quarter and two seconds, so a change that slows a ride down shows, and timing noise does not.
 RIDE_LIMITS = {
     "galaxy-01.json": 29, "galaxy-02.json": 35, "galaxy-03.json": 35, "galaxy-04.json": 36,
-    "galaxy-05.json": 37, "galaxy-06.json": 37, "galaxy-07.json": 40, "galaxy-08.json": 41,
+    "galaxy-05.json": 33, "galaxy-06.json": 37, "galaxy-07.json": 40, "galaxy-08.json": 41,
     "galaxy-09.json": 44, "galaxy-10.json": 46, "galaxy-11.json": 46, "galaxy-12.json": 50,
     "galaxy-13.json": 48, "galaxy-14.json": 49, "galaxy-15.json": 52, "galaxy-16.json": 54,
     "galaxy-17.json": 55, "galaxy-18.json": 58, "galaxy-19.json": 59, "galaxy-20.json": 59,
-    "offroad-01.json": 27, "offroad-02.json": 28, "offroad-03.json": 35, "offroad-04.json": 27,
-    "offroad-05.json": 38, "offroad-06.json": 27, "offroad-07.json": 38, "offroad-08.json": 27,
+    "offroad-01.json": 27, "offroad-02.json": 28, "offroad-03.json": 35, "offroad-04.json": 26,
+    "offroad-05.json": 28, "offroad-06.json": 27, "offroad-07.json": 38, "offroad-08.json": 27,
     "offroad-09.json": 42, "offroad-10.json": 26, "offroad-11.json": 48, "offroad-12.json": 27,
     "offroad-13.json": 46, "offroad-14.json": 27, "offroad-15.json": 54, "offroad-16.json": 27,
     "offroad-17.json": 53, "offroad-18.json": 27, "offroad-19.json": 57, "offroad-20.json": 61,
     "tutorial-01.json": 30, "water-01.json": 28, "water-02.json": 32, "water-03.json": 35,
-    "water-04.json": 34, "water-05.json": 39, "water-06.json": 40, "water-07.json": 39,
+    "water-04.json": 31, "water-05.json": 31, "water-06.json": 40, "water-07.json": 39,
     "water-08.json": 42, "water-09.json": 44, "water-10.json": 46, "water-11.json": 44,
     "water-12.json": 47, "water-13.json": 49, "water-14.json": 52, "water-15.json": 53,
     "water-16.json": 54, "water-17.json": 52, "water-18.json": 56, "water-19.json": 60,
@@ -742,7 +742,11 @@ RIDE_LIMITS = {
 def all_stages():
     designed = [water_01(), water_02(), water_03(), offroad_01(), offroad_02(), offroad_03(),
                 galaxy_01(), galaxy_02(), galaxy_03()]
-    rest = [simple(mode, n) for mode in ("water", "offroad", "galaxy") for n in range(4, 21)]
+    import moving
+    first_moving = moving.stages()
+    taken = {t.file_name() for t in first_moving}
+    rest = first_moving + [simple(mode, n) for mode in ("water", "offroad", "galaxy") for n in range(4, 21)
+                           if f"{mode}-{n:02d}.json" not in taken]
     stages = designed + rest + [tutorial()]
     for t in stages:
         t.ride(RIDE_LIMITS.get(t.file_name(), 60), t.ride_keys)

@@ -211,7 +211,7 @@ class Track:
             p["size"] = [r2(size[0]), r2(size[1])]
         for k, v in extra.items():
             if v is not None:
-                p[k] = [r2(c) for c in v] if isinstance(v, (list, tuple)) else (r2(v) if isinstance(v, float) else v)
+                p[k] = rounded(v)
         self.pieces.append(p)
         return self
 
@@ -295,6 +295,15 @@ class Track:
             out.append(f'  "ride": {{ "within": {r2(self.ride_within)}, "keys": [{ks}] }}')
         out.append("}")
         return "\n".join(out) + "\n"
+
+
+def rounded(v):
+    """Numbers as written, inside lists and objects too (a zone, a piece's keys)."""
+    if isinstance(v, dict):
+        return {k: rounded(x) for k, x in v.items()}
+    if isinstance(v, (list, tuple)):
+        return [rounded(x) for x in v]
+    return r2(v) if isinstance(v, float) else v
 
 
 def wrap(text, width):

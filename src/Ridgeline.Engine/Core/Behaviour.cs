@@ -47,6 +47,9 @@ public abstract class Behaviour : Component
     protected internal virtual void OnTriggerEnter2D(Collider2D other) { }
     protected internal virtual void OnTriggerExit2D(Collider2D other) { }
 
+    /// <summary>The pointer went down on this object's collider (not over a UI control), seen through the main camera.</summary>
+    protected internal virtual void OnMouseDown() { }
+
     /// <summary>Starts a timed sequence; it runs to its first yield before this returns.</summary>
     public Coroutine StartCoroutine(IEnumerator routine) => Coroutines.Start(this, routine);
 
@@ -75,4 +78,5 @@ internal enum BehaviourHooks
     TriggerEnter = 16,
     TriggerStay = 32,
     TriggerExit = 64,
+    MouseDown = 128,
 }

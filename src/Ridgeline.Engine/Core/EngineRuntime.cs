@@ -77,6 +77,7 @@ public sealed class EngineRuntime : IDisposable
         Time.frameDelta = Time.frozen ? 0f : MathF.Min(raw, Time.maximumDeltaTime) * Time.timeScale;
         Time.gameClock += Time.frameDelta;
         UI.EventSystem.ProcessFrame();
+        PointerPress.Process();
 
         var world = World.Current;
         // 2. Start.

@@ -469,6 +469,7 @@ internal sealed class World
             if (Overrides(t, "OnTriggerEnter", typeof(Collider))) h |= BehaviourHooks.TriggerEnter;
             if (Overrides(t, "OnTriggerStay", typeof(Collider))) h |= BehaviourHooks.TriggerStay;
             if (Overrides(t, "OnTriggerExit", typeof(Collider))) h |= BehaviourHooks.TriggerExit;
+            if (Overrides(t, "OnMouseDown")) h |= BehaviourHooks.MouseDown;
             hookCache[t] = h;
             return h;
         }

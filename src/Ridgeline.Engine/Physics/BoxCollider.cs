@@ -23,6 +23,32 @@ public sealed class BoxCollider : Collider
         set { sizeValue = value; ShapeChanged(); }
     }
 
+    internal override float? Hit(Vector3 origin, Vector3 direction)
+    {
+        // Slabs in the box's own space; distances there are along the world ray, as the map is affine.
+        if (!Matrix4x4.Invert(transform.localToWorldMatrix, out var toLocal)) return null;
+        var o = Vector3.Transform(origin, toLocal) - centerValue;
+        var d = Vector3.TransformNormal(direction, toLocal);
+        var h = Vector3.Abs(sizeValue) * 0.5f;
+        float near = 0f, far = float.PositiveInfinity;
+        for (var axis = 0; axis < 3; axis++)
+        {
+            var (oa, da, ha) = axis switch { 0 => (o.X, d.X, h.X), 1 => (o.Y, d.Y, h.Y), _ => (o.Z, d.Z, h.Z) };
+            if (MathF.Abs(da) < 1e-9f)
+            {
+                if (MathF.Abs(oa) > ha) return null;
+                continue;
+            }
+            var t1 = (-ha - oa) / da;
+            var t2 = (ha - oa) / da;
+            if (t1 > t2) (t1, t2) = (t2, t1);
+            near = MathF.Max(near, t1);
+            far = MathF.Min(far, t2);
+            if (near > far) return null;
+        }
+        return near;
+    }
+
     internal override void BuildShapes(in Matrix4x4 toBody, float density, List<Shape> shapes)
     {
         // The silhouette of the box in the plane: right for boxes turned only about z, and still

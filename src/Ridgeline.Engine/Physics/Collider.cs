@@ -71,6 +71,9 @@ public abstract class Collider : Behaviour
     /// </summary>
     internal abstract void BuildShapes(in Matrix4x4 toBody, float density, List<Shape> shapes);
 
+    /// <summary>Distance along a world ray (unit direction) to where it first meets this collider's solid in 3D, or null.</summary>
+    internal virtual float? Hit(Vector3 origin, Vector3 direction) => null;
+
     internal override void InternalAwake() => PhysicsSystem.Current.Register(this);
     internal override void InternalEnableChanged(bool enabledNow) => PhysicsSystem.Current.Register(this);
 

@@ -216,13 +216,30 @@ internal sealed partial class PhysicsSystem
         return null;
     }
 
-    /// <summary>Puts a body where its transform is now (game code moved it).</summary>
-    internal void TeleportFromTransform(Rigidbody rb)
+    /// <summary>
+    /// Puts a body where its transform is now (game code moved it). A sweeping kinematic body is
+    /// instead given the pose as its target for the next step, unless the move was explicit.
+    /// </summary>
+    internal void TeleportFromTransform(Rigidbody rb, bool explicitMove = false)
     {
         var b = rb.body;
         if (b is null) return;
         if (world.IsLocked) { Enqueue(rb); return; }
         var t = rb.transform;
+        if (!explicitMove && rb.Sweeps)
+        {
+            var rest = rb.rest;
+            rb.turnTarget = AngleNear(t.rotation, b.Rotation, ref rest);
+            rb.turnTargetRest = rest;
+            rb.turnTargetRotation = Quaternion.Normalize(t.rotation);
+            rb.hasTurnTarget = true;
+            rb.moveTarget = t.position.XY();
+            rb.hasMoveTarget = true;
+            b.Awake = true;
+            rb.seenVersion = t.version;
+            foreach (var c in rb.colliders) Enqueue(c);
+            return;
+        }
         var angle = AngleNear(t.rotation, b.Rotation, ref rb.rest);
         b.SetTransform(t.position.ToAether2(), angle);
         b.Awake = true;
@@ -253,7 +270,9 @@ internal sealed partial class PhysicsSystem
         return current + MathF.IEEERemainder(angle - current, 2f * MathF.PI);
     }
 
-    private Matrix4x4 BodyFrame(Rigidbody rb) => PhysicsMath.Frame(rb.transform.position, rb.body!.Rotation);
+    /// <summary>The frame colliders are measured in; a sweeping body is measured at the pose it is heading for.</summary>
+    private Matrix4x4 BodyFrame(Rigidbody rb) =>
+        PhysicsMath.Frame(rb.transform.position, rb.hasTurnTarget && rb.Sweeps ? rb.turnTarget : rb.body!.Rotation);
 
     // ---- colliders ----------------------------------------------------------------------------
 

@@ -27,6 +27,7 @@ public sealed class Rigidbody : Component
     private CollisionDetectionMode detection;
     private Vector2 idleVelocity;
     private float idleSpin;
+    private bool sweep;
 
     // Solver state, owned by PhysicsSystem.
     internal bool registered;
@@ -131,6 +132,19 @@ public sealed class Rigidbody : Component
             }
         }
     }
+
+    /// <summary>
+    /// A kinematic body whose transform game code moves is carried there over the next step by a
+    /// velocity, instead of being teleported: what rests on it rides along without jitter or
+    /// sinking in. Setting <see cref="position"/> or <see cref="rotation"/> still teleports.
+    /// </summary>
+    public bool sweepOnMove
+    {
+        get => sweep;
+        set => sweep = value;
+    }
+
+    internal bool Sweeps => sweep && kinematic && body is { BodyType: BodyType.Kinematic };
 
     /// <summary>Angular speed cap in rad/s, applied after every step (default 7).</summary>
     public float maxAngularVelocity
@@ -265,7 +279,7 @@ public sealed class Rigidbody : Component
         {
             var t = transform;
             t.position = value;
-            System.TeleportFromTransform(this);
+            System.TeleportFromTransform(this, explicitMove: true);
         }
     }
 
@@ -276,7 +290,7 @@ public sealed class Rigidbody : Component
         set
         {
             transform.rotation = value;
-            System.TeleportFromTransform(this);
+            System.TeleportFromTransform(this, explicitMove: true);
         }
     }
 

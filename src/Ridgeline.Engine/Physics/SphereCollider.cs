@@ -22,6 +22,18 @@ public sealed class SphereCollider : Collider
         set { radiusValue = value; ShapeChanged(); }
     }
 
+    internal override float? Hit(Vector3 origin, Vector3 direction)
+    {
+        var centre = transform.TransformPoint(centerValue);
+        var r = MathF.Abs(radiusValue) * PhysicsMath.MaxAxisScale(transform.localToWorldMatrix);
+        var toCentre = centre - origin;
+        var along = Vector3.Dot(toCentre, direction);
+        var miss = toCentre.LengthSquared() - along * along;
+        if (miss > r * r) return null;
+        var t = along - MathF.Sqrt(r * r - miss);
+        return t >= 0f ? t : along + MathF.Sqrt(r * r - miss) >= 0f ? 0f : null;
+    }
+
     internal override void BuildShapes(in Matrix4x4 toBody, float density, List<Shape> shapes)
     {
         var r = MathF.Abs(radiusValue) * PhysicsMath.MaxAxisScale(toBody);

@@ -43,4 +43,14 @@ public sealed class Camera : Behaviour
         var y = local.Y / local.Z * f;
         return new Vector3((x + 1f) / 2f * w, (y + 1f) / 2f * h, local.Z);
     }
+
+    /// <summary>The ray from the camera through a screen point (pixels, origin bottom left); the direction is of unit length.</summary>
+    public (Vector3 origin, Vector3 direction) ScreenPointToRay(Vector2 screen)
+    {
+        var w = Screen.width; var h = Screen.height;
+        var f = 1f / MathF.Tan(fieldOfView * Mathf.Deg2Rad / 2f);
+        var aspect = (float)w / h;
+        var local = new Vector3((screen.X / w * 2f - 1f) * aspect / f, (screen.Y / h * 2f - 1f) / f, 1f);
+        return (transform.position, Vector3.Normalize(transform.TransformDirection(local)));
+    }
 }

@@ -122,6 +122,8 @@ public static class GameplaySceneBuilder
         RideTestGroundBuilder.WireCheckpoints(built.Checkpoints, rigs);
         // The progress runs to the stage's own finish, or to the shared one of the low off-road stages.
         RideTestGroundBuilder.AddProgress(built.FinishPoint ?? sharedFinish, built.StartMarker, rigs, ui.DistanceSlider);
+        ProgressMarkers.Add(ui.DistanceSlider, built.StartMarker, (built.FinishPoint ?? sharedFinish).transform, built.Checkpoints);
+        foreach (var facing in built.Facing) facing.Target = framed.CameraTarget;
 
         ui.StageTitle.text = StageTitle(pick.mode, pick.number, built.Data.Name);
         WireControls(ui, manager, framed.Controller, tutorials[framed.BikeNumber - 1]);

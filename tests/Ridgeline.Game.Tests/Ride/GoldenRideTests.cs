@@ -28,6 +28,21 @@ public sealed class GoldenRideTests
         Assert.True(hash == Recorded, $"the ride now ends at hash {hash} (recorded {Recorded}):\n{positions}");
     }
 
+    /// <summary>Galaxy 4 has turning bars, hover pads that drop and a swinging drawbridge in the ride's way.</summary>
+    private const string RecordedMovingStage = "99f5bdfa20995fd6";
+
+    [Fact]
+    public void A_stage_with_moving_pieces_replays_to_the_recorded_bodies_pieces_and_time()
+    {
+        var file = StageLoader.FileName(StageMode.Galaxy, 4);
+        var (time, poses) = Stages.MovingStageTests.Replay(file);
+        var (again, posesAgain) = Stages.MovingStageTests.Replay(file);
+        Assert.Equal(time, again);
+        Assert.Equal(poses, posesAgain);
+        var hash = Hash(string.Create(CultureInfo.InvariantCulture, $"{time:F4}\n{poses}"));
+        Assert.True(hash == RecordedMovingStage, $"the ride now ends at hash {hash} (recorded {RecordedMovingStage}) after {time:F4} s:\n{poses}");
+    }
+
     private static (string hash, string positions) Ride()
     {
         using var scene = new RideScene(1, Ground.Ramp, new Vector3(-6f, 0f, 0f), frameTime: 1f / 60f);
@@ -52,13 +67,18 @@ public sealed class GoldenRideTests
             var p = b.position;
             text.Append(CultureInfo.InvariantCulture, $"{b.name} {MathF.Round(p.X, 3):F3} {MathF.Round(p.Y, 3):F3} {MathF.Round(Mathf.Repeat(b.transform.eulerAngles.Z, 360f), 1):F1}\n");
         }
-        // FNV-1a over the rounded text: stable across runs and machines, unlike string.GetHashCode.
+        return (Hash(text.ToString()), text.ToString());
+    }
+
+    /// <summary>FNV-1a over the rounded text: stable across runs and machines, unlike string.GetHashCode.</summary>
+    private static string Hash(string text)
+    {
         var h = 14695981039346656037UL;
-        foreach (var ch in text.ToString())
+        foreach (var ch in text)
         {
             h ^= ch;
             h *= 1099511628211UL;
         }
-        return (h.ToString("x16", CultureInfo.InvariantCulture), text.ToString());
+        return h.ToString("x16", CultureInfo.InvariantCulture);
     }
 }

@@ -66,10 +66,11 @@ public sealed class ContinueTests
         using var host = StageRunHost.Start(mode, number, offline: true);
         var held = RideToCheckpoint(host, mode, number, nth);
         host.RunSeconds(0.3f);
-        var at = Checkpoint.LastPosistion;
         host.CrashAndWait();
         var gm = host.Manager();
         Assert.True(host.Shown(gm.SaveMePanel));
+        // The last checkpoint passed: a tumbling rider may still cross the next one.
+        var at = Checkpoint.LastPosistion;
 
         // Still on the keys, as a player is, while clicking CONTINUE.
         host.Click("SaveMeContinueButton");

@@ -139,13 +139,13 @@ public sealed class StageFileTests
     [InlineData("\"name\": \"Main\",", "ground[0].depth", "must be positive", "\"name\": \"Main\", \"depth\": 0,")]
     [InlineData("[ { \"name\": \"Main\", \"points\": [[-10, 0], [50, 0]] } ]", "ground", "needs at least one ground line", "[]")]
     [InlineData("\"kind\": \"ramp\"", "pieces[1].kind",
-        "unknown kind \"rampp\" (one of: ramp, box, checkpoint, speedUp, speedBreaker, glass, sideView, slowmo, water, finish, decoration, nitroTut, leftRightTut, breakTut, jumpTut, cameraTut)",
+        "unknown kind \"rampp\" (one of: ramp, box, checkpoint, speedUp, speedBreaker, glass, sideView, slowmo, water, finish, decoration, nitroTut, leftRightTut, breakTut, jumpTut, cameraTut, plank, animated, dropPlatform, turner, gun, turret, breakable, lookAt, scroll, conveyor)",
         "\"kind\": \"rampp\"")]
     [InlineData("\"kind\": \"water\", \"at\": [30, -2], \"size\": [3, 1.5]", "pieces[2]", "missing field \"size\" (a water needs one)", "\"kind\": \"water\", \"at\": [30, -2]")]
     [InlineData("\"size\": [3, 1.5]", "pieces[2].size", "width and height must be positive", "\"size\": [3, -1.5]")]
     [InlineData("\"shape\": \"sphere\"", "pieces[3].shape", "unknown shape \"cone\" (one of: box, cylinder, sphere)", "\"shape\": \"cone\"")]
     [InlineData("\"color\": [1, 0, 0.5]", "pieces[3].color[2]", "a colour channel runs from 0 to 1", "\"color\": [1, 0, 255]")]
-    [InlineData("{ \"kind\": \"checkpoint\", \"at\": [10, 0] }", "pieces[0].pos", "unknown field (known: kind, at, size, rotation, name, shape, color)", "{ \"kind\": \"checkpoint\", \"at\": [10, 0], \"pos\": 1 }")]
+    [InlineData("{ \"kind\": \"checkpoint\", \"at\": [10, 0] }", "pieces[0].pos", "unknown field (known: kind, at, size, rotation, name, shape, color, zone, speed, keys, delay, rates, axis, scroll, rocketSpeed)", "{ \"kind\": \"checkpoint\", \"at\": [10, 0], \"pos\": 1 }")]
     [InlineData("{ \"kind\": \"finish\", \"at\": [40, 0] }", "pieces",
         "no finish (add a piece of kind \"finish\"; only off-road stages 1, 2, 4, 6, ..., 18 go without one)", "{ \"kind\": \"box\", \"at\": [40, 0], \"size\": [1, 1] }")]
     [InlineData("{ \"kind\": \"checkpoint\", \"at\": [10, 0] }", "pieces", "2 finishes (a stage has exactly one)", "{ \"kind\": \"finish\", \"at\": [10, 0] }")]

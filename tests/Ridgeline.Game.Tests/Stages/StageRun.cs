@@ -44,11 +44,11 @@ internal sealed class StageRun : IDisposable
 
     /// <summary>
     /// Replays the recorded ride until the ride ends or its time limit passes; <paramref name="eachFrame"/>
-    /// sees every frame. Returns the game seconds the ride took.
+    /// sees every frame; <paramref name="instead"/> rides other keys than the file's. Returns the game seconds the ride took.
     /// </summary>
-    public float Ride(Action? eachFrame = null)
+    public float Ride(Action? eachFrame = null, StageRide? instead = null)
     {
-        var ride = Stage.Data.Ride;
+        var ride = instead ?? Stage.Data.Ride;
         var start = Time.time;
         var next = 0;
         var factorSet = false;

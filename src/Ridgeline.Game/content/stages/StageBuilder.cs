@@ -49,6 +49,10 @@ public static class StageBuilder
                 case PieceKind.BreakTut: Zone(p, "BreakTut", parent); break;
                 case PieceKind.JumpTut: Zone(p, "JumpTut", parent); break;
                 case PieceKind.CameraTut: Zone(p, "CameraTut", parent); break;
+                case PieceKind.Plank or PieceKind.Animated or PieceKind.DropPlatform or PieceKind.Turner or PieceKind.Gun or PieceKind.Turret
+                    or PieceKind.Breakable or PieceKind.LookAt or PieceKind.Scroll or PieceKind.Conveyor:
+                    MovingPieces.Build(p, data.Mode, props, parent, stage);
+                    break;
             }
         }
         return stage;
@@ -264,6 +268,7 @@ public static class StageBuilder
         }
         Crowd(posts, 3f, 15f);
         posts.ToObject(name + " posts", props, go.transform);
+        MovingPieces.FinishFire(go, name, props, zFront, zBack);
 
         var checker = new Material("checker") { mainTexture = RideTextures.Checker, mainTextureScale = new Vector2(2f, 1f) };
         Panel(name + " banner", go.transform, new Vector3(0f, top - 0.45f, (zFront + zBack) / 2f), new Vector3(zBack - zFront, 0.8f, 0.08f), checker);

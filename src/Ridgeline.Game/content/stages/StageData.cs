@@ -9,6 +9,8 @@ public enum PieceKind
     Ramp, Box, Checkpoint, SpeedUp, SpeedBreaker, Glass, SideView, Slowmo, Water, Finish, Decoration,
     // The tutorial's stops: the run halts in each until its guidance panel is closed.
     NitroTut, LeftRightTut, BreakTut, JumpTut, CameraTut,
+    // Moving pieces and hazards.
+    Plank, Animated, DropPlatform, Turner, Gun, Turret, Breakable, LookAt, Scroll, Conveyor,
 }
 
 /// <summary>Shapes a decoration can be drawn as.</summary>
@@ -27,7 +29,31 @@ public sealed record StageGround(string Name, Vector2[] Points, float Round, IRe
 /// point on the ground for checkpoints, pickups and the finish); <see cref="Size"/> extends right and up;
 /// <see cref="Rotation"/> turns it about <see cref="At"/> (degrees, counter-clockwise).
 /// </summary>
-public sealed record StagePiece(PieceKind Kind, Vector2 At, Vector2 Size, float Rotation, string Name, DecorationShape Shape, Color Color);
+public sealed record StagePiece(PieceKind Kind, Vector2 At, Vector2 Size, float Rotation, string Name, DecorationShape Shape, Color Color, PieceMotion? Motion = null);
+
+/// <summary>One pose of an animated piece: seconds from the start, offset from its place, turn in degrees.</summary>
+public sealed record PieceKey(float Time, Vector2 Offset, float Degrees);
+
+/// <summary>
+/// What a moving piece or hazard adds to its place and size: the zone that sets it off (world
+/// rectangle), its speed, keys, delay, rates or axis, texture scroll and rocket speed, each used by
+/// the kinds that take it.
+/// </summary>
+public sealed record PieceMotion
+{
+    public Rect? Zone { get; init; }
+    /// <summary>Plank: degrees per second of frame time (negative swings it down ahead); turner on an axis: degrees per second; conveyor: texture units per second.</summary>
+    public float Speed { get; init; }
+    public IReadOnlyList<PieceKey> Keys { get; init; } = Array.Empty<PieceKey>();
+    /// <summary>Drop platform: seconds from the first touch to the drop; gun and turret: seconds between shots.</summary>
+    public float Delay { get; init; }
+    /// <summary>Turner: degrees per second about its own x, y and z, every frame.</summary>
+    public Vector3? Rates { get; init; }
+    /// <summary>Turner: the own axis it turns about in step with physics, at <see cref="Speed"/>.</summary>
+    public RotationAxis? Axis { get; init; }
+    public Vector2 Scroll { get; init; }
+    public float RocketSpeed { get; init; }
+}
 
 /// <summary>The keyboard controls a recorded ride may press.</summary>
 public enum RideKey { UpArrow, DownArrow, LeftArrow, RightArrow }

@@ -11,6 +11,8 @@ public sealed class BuiltStage
     /// </summary>
     public GameObject? FinishPoint;
     public List<Checkpoint> Checkpoints = new();
+    /// <summary>Props that keep facing the rider; the stage run gives them the chosen bike as their target.</summary>
+    public List<LooatAtPlayer> Facing = new();
     /// <summary>Each ground line's chain as built (corners rounded).</summary>
     public List<Vector2[]> Ground = new();
     /// <summary>The bounding rectangle of all ground lines: what the scenery lays itself out along.</summary>

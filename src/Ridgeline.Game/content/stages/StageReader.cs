@@ -7,7 +7,7 @@ namespace Ridgeline.Game;
 /// names the exact place ("pieces[4].kind"). Walks the document by hand rather than binding it
 /// to classes: binding would report wrong types without the path an author needs.
 /// </summary>
-public static class StageReader
+public static partial class StageReader
 {
     public const int CurrentVersion = 1;
     /// <summary>No coordinate or size in a stage is larger than this (metres); bigger is a typo.</summary>
@@ -35,6 +35,9 @@ public static class StageReader
         ["slowmo"] = PieceKind.Slowmo, ["water"] = PieceKind.Water, ["finish"] = PieceKind.Finish, ["decoration"] = PieceKind.Decoration,
         ["nitroTut"] = PieceKind.NitroTut, ["leftRightTut"] = PieceKind.LeftRightTut, ["breakTut"] = PieceKind.BreakTut,
         ["jumpTut"] = PieceKind.JumpTut, ["cameraTut"] = PieceKind.CameraTut,
+        ["plank"] = PieceKind.Plank, ["animated"] = PieceKind.Animated, ["dropPlatform"] = PieceKind.DropPlatform,
+        ["turner"] = PieceKind.Turner, ["gun"] = PieceKind.Gun, ["turret"] = PieceKind.Turret, ["breakable"] = PieceKind.Breakable,
+        ["lookAt"] = PieceKind.LookAt, ["scroll"] = PieceKind.Scroll, ["conveyor"] = PieceKind.Conveyor,
     };
 
     private static readonly Dictionary<string, RideKey> Keys = Enum.GetValues<RideKey>().ToDictionary(k => k.ToString(), StringComparer.Ordinal);
@@ -55,12 +58,15 @@ public static class StageReader
         [PieceKind.Checkpoint] = new Vector2(1.5f, 4f),
         [PieceKind.SpeedUp] = new Vector2(1.4f, 2.6f),
         [PieceKind.Finish] = new Vector2(1f, 6.5f),
+        [PieceKind.Gun] = new Vector2(1.6f, 0.5f),
+        [PieceKind.Turret] = new Vector2(2.4f, 2.4f),
+        [PieceKind.LookAt] = new Vector2(0.8f, 0.8f),
     };
 
     private static readonly string[] StageFields = ["version", "mode", "number", "name", "start", "ground", "pieces", "ride"];
     private static readonly string[] RideFields = ["within", "keys"];
     private static readonly string[] GroundFields = ["name", "points", "round", "depth"];
-    private static readonly string[] PieceFields = ["kind", "at", "size", "rotation", "name", "shape", "color"];
+    private static readonly string[] PieceFields = ["kind", "at", "size", "rotation", "name", "shape", "color", .. MotionFields];
 
     /// <summary>Reads and checks a stage; throws <see cref="StageLoadException"/> naming <paramref name="file"/>.</summary>
     public static StageData Parse(string json, string file)
@@ -150,7 +156,7 @@ public static class StageReader
                 var pieceName = r.Optional(p, "name") is { } pn ? r.String(pn, at + ".name") : $"{kind}{i}";
                 var shape = r.Optional(p, "shape") is { } sh ? r.Choice(sh, at + ".shape", Shapes) : DecorationShape.Box;
                 var color = r.Optional(p, "color") is { } c ? r.Colour(c, at + ".color") : new Color(0.6f, 0.6f, 0.62f);
-                pieces.Add(new StagePiece(kind, position, size, rotation, pieceName, shape, color));
+                pieces.Add(new StagePiece(kind, position, size, rotation, pieceName, shape, color, Motion(r, p, at, kind)));
                 i++;
             }
             var finishes = pieces.Count(p => p.Kind == PieceKind.Finish);

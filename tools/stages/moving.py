@@ -1,0 +1,309 @@
+"""Stages 4 and 5 of each mode: the first moving pieces - swinging planks, sinking pontoons and
+crumbling ledges, a falling log, turning bars to time - with guns, turrets, breakable props and
+props that watch the rider for decoration."""
+from track import Track
+import designs as d
+
+
+# ---- moving pieces ------------------------------------------------------------------------------
+
+def plank_gap(t, name, width, zone_back=14.0, zone_len=6.0, speed=-300, water=True, down=0.8):
+    """A gap whose plank stands raised at the near lip and swings down across it once the rider
+    reaches the zone well before it; the far side is level with the lip."""
+    x0, y0 = t.x, t.y
+    t.gap(width, y0, name, down=down, landing_corner=0.2)
+    t.piece("plank", (x0, y0), (width + 0.3, 0.3), speed=speed,
+            zone={"at": [x0 - zone_back, y0 - 3], "size": [zone_len, 14]})
+    # The camera pulls back on the way in, so the rider sees the plank come down.
+    t.side_view(x0 - zone_back - 24, x0 + width + 6)
+    if water:
+        t.water(x0 + 0.3, x0 + width - 0.3, d.SEA_FLOOR, d.SEA)
+    return x0, x0 + width
+
+
+def drop_gap(t, name, width, delay, water=True, down=0.8, depth=None):
+    """A gap bridged by a platform level with both lips that drops a moment after it is touched."""
+    x0, y0 = t.x, t.y
+    # Straight walls, so the platform drops clear of them instead of wedging between sloping ones.
+    round_ = t.cur.round
+    t.corner(0).to(x0, y0 - down, 0)
+    t.line(name, x0 + width, y0 - down, round_, depth)
+    t.to(x0 + width, y0, 0.2)
+    t.piece("dropPlatform", (x0 + 0.08, y0 - 0.5), (width - 0.16, 0.5), delay=delay)
+    # The camera pulls back over it, so the rider sees it go.
+    t.side_view(x0 - 16, x0 + width + 18)
+    if water:
+        t.water(x0 + 0.3, x0 + width - 0.3, d.SEA_FLOOR, d.SEA)
+    return x0, x0 + width
+
+
+def turner(t, x, height, length, speed, phase):
+    """A bar turning about a centre over the track, its low end sweeping through the rider's height."""
+    return t.piece("turner", (x, t.height_at(x) + height), (length, 0.4), rotation=phase, axis="z", speed=speed)
+
+
+def falling_log(t, x, name, drop=6.0, zone_back=34.0, radius=0.25):
+    """A log held up beside the track that tumbles down across it when the rider comes: a low hump to ride over."""
+    y = t.height_at(x)
+    size = 2 * radius
+    t.piece("animated", (x - radius, y + drop), (size, size), name=name,
+            keys=[[0, 0, 0, 0], [0.45, 0.4, -drop * 0.5, -60], [0.9, 0, -drop, -180]],
+            zone={"at": [x - zone_back, y - 3], "size": [10, 14]})
+
+
+# ---- water --------------------------------------------------------------------------------------
+
+def water_04():
+    t = Track("water", 4, "Swing Bridge",
+              "The first moving pieces: planks that stand raised at the end of a pier and swing down "
+              "across the gap as the rider comes, a pontoon that sinks a moment after the bike rolls "
+              "onto it, a longer swinging plank, and the leap to the finish pier.")
+    t.flat_to(40).corner(3)
+    t.waves(20, 2, 0.3).flat(40)
+    a0, a1 = plank_gap(t, "Second pier", 7)
+    t.flat(50)
+    b0, b1 = drop_gap(t, "Third pier", 9, 0.7)
+    t.flat(36)
+    t.slope(1.2, 12).corner(4).flat(12).corner(4).slope(-1.2, 10).flat(40)
+    c0, c1 = plank_gap(t, "Fourth pier", 9)
+    t.flat(50)
+    e0 = t.x
+    j0, j1 = d.hop(t, "Finish pier", 14, 5.5, 2.0, 1.2)
+    t.flat(70).corner(4).slope(3, 14).flat(12)
+    finish_x = j1 + 48
+
+    t.checkpoint(18).checkpoint(a1 + 30).checkpoint(c0 - 44).checkpoint(e0 - 30)
+    t.side_view(e0 - 16, j1 + 24)
+    t.slowmo(e0 + 3, j1 + 8)
+    t.finish(finish_x)
+
+    # Ripples on the sea, a gun on a moored boat, barrels on the piers, a searchlight on the lighthouse.
+    t.piece("scroll", (-40, d.SEA - 0.05), (t.x + 80, 0.01), name="Sea ripples", scroll=[0.03, 0.012])
+    d.pilings(t, -30, a0)
+    d.pilings(t, a1, b0)
+    d.pilings(t, j1, t.x)
+    for x in (a0 - 20, b1 + 10, c1 + 20):
+        d.buoy(t, x, d.YELLOW if int(x) % 2 else d.RED)
+    d.boat(t, b1 + 24, 7, d.WHITE)
+    t.piece("gun", (b1 + 20, t.height_at(b1 + 20) + 1.6), name="Pier gun", delay=0.25, rotation=8)
+    for i, x in enumerate((30, b1 + 6, c1 + 8)):
+        t.piece("breakable", (x, t.height_at(x)), (0.9, 1.2), name=f"Barrel {i + 1}")
+    d.lighthouse(t, finish_x + 14, t.height_at(finish_x))
+    t.piece("lookAt", (finish_x + 4, t.height_at(finish_x) + 5.5), (0.9, 0.9), name="Searchlight")
+    return t
+
+
+def water_05():
+    t = Track("water", 5, "Sinking Floats",
+              "Floats that sink under the bike: the idea is keeping speed - a chain of pontoons that "
+              "go down a moment after they are touched, a swinging plank between two of them, and "
+              "a last long chain before the hop to the finish.")
+    t.flat_to(40).corner(3)
+    t.waves(24, 3, 0.3).flat(36)
+    a0 = t.x
+    for i in range(2):
+        drop_gap(t, f"Float {i + 1}", 8, 0.8)
+        t.flat(16)
+    t.flat(30)
+    b0, b1 = plank_gap(t, "Plank pier", 8)
+    t.flat(46)
+    c0 = t.x
+    for i in range(3):
+        drop_gap(t, f"Chain {i + 1}", 7 + i, 0.6)
+        t.flat(12)
+    t.flat(40)
+    e0 = t.x
+    j0, j1 = d.hop(t, "Finish pier", 15, 5.5, 2.0, 1.4)
+    t.flat(70).corner(4).slope(3, 14).flat(12)
+    finish_x = j1 + 48
+
+    t.checkpoint(18).checkpoint(b0 - 44).checkpoint(c0 - 10).checkpoint(e0 - 30)
+    t.side_view(e0 - 16, j1 + 24)
+    t.slowmo(e0 + 3, j1 + 8)
+    t.finish(finish_x)
+
+    t.piece("scroll", (-40, d.SEA - 0.05), (t.x + 80, 0.01), name="Sea ripples", scroll=[-0.02, 0.015])
+    d.pilings(t, -30, a0)
+    d.pilings(t, j1, t.x)
+    d.boat(t, b1 + 14, 6, d.RED)
+    t.piece("gun", (b1 + 20, t.height_at(b1 + 20) + 1.6), name="Pier gun", delay=0.3, rotation=-6)
+    for i, x in enumerate((26, b1 + 4, finish_x - 12)):
+        t.piece("breakable", (x, t.height_at(x)), (0.9, 1.2), name=f"Barrel {i + 1}")
+    d.crates(t, finish_x - 18, t.height_at(finish_x - 18), 2)
+    d.lighthouse(t, finish_x + 14, t.height_at(finish_x))
+    t.piece("lookAt", (finish_x + 4, t.height_at(finish_x) + 5.5), (0.9, 0.9), name="Searchlight")
+    return t
+
+
+# ---- off-road -----------------------------------------------------------------------------------
+
+def offroad_04():
+    t = Track("offroad", 4, "Stone Bridge",
+              "Down in the valley to the shared finish: a stone slab that swings down over a ravine "
+              "as the rider comes, a log that tumbles down the bank onto the trail, a ledge of stone "
+              "that crumbles a moment after the bike crosses it, and the slab bridge again to finish.",
+              start=(0.0, d.LOW), round_=2)
+    t.flat_to(36)
+    t.bump(6, 0.3).flat(30)
+    a0, a1 = plank_gap(t, "Far bank", 7, water=False, down=4)
+    t.flat(30)
+    log_x = t.x + 12
+    t.flat(40)
+    b0, b1 = drop_gap(t, "Ledge end", 8, 0.6, water=False, down=4)
+    t.flat(34)
+    c0, c1 = plank_gap(t, "Valley floor", 8, water=False, down=4)
+    t.flat_to(d.SHARED_FINISH_X + 25)
+    d.run_off(t)
+
+    falling_log(t, log_x, "Falling log")
+    t.checkpoint(16).checkpoint(a1 + 5).checkpoint(log_x + 10).checkpoint(b1 + 3)
+    for x in (20, a1 + 20, b1 + 8):
+        t.piece("breakable", (x, t.height_at(x)), (1.1, 1.1), name=f"Crate {int(x)}")
+    t.piece("lookAt", (b1 + 16, d.LOW + 4.5), (0.8, 0.8), name="Camera drone")
+    t.piece("scroll", (-40, d.LOW - 8), (d.SHARED_FINISH_X + 120, 18), name="Valley mist", scroll=[0.01, 0])
+    d.woods(t, -20, d.SHARED_FINISH_X + 30, skip=((a0 - 2, a1 + 2), (b0 - 2, b1 + 2), (c0 - 2, c1 + 2)))
+    d.shared_finish_area(t)
+    return t
+
+
+def offroad_05():
+    t = Track("offroad", 5, "Crumbling Ledges",
+              "Ledges of stone over ravines that crumble a moment after the bike crosses them: the idea "
+              "is not stopping - two ledges, a climb where a log tumbles down onto the trail, a slab "
+              "that swings down over the deepest ravine, and the jump to the finish on the far rim.",
+              round_=2)
+    t.flat_to(36)
+    a0 = t.x
+    for i in range(2):
+        drop_gap(t, f"Ledge {i + 1}", 8 + 2 * i, 0.5, water=False, down=5)
+        t.flat(30)
+    t.flat(10)
+    b0 = t.x
+    t.corner(8).slope(3, 12).corner(10).flat(40)
+    log_x = t.x - 14
+    t.corner(10).slope(-3, 10).corner(8).flat(36)
+    c0, c1 = plank_gap(t, "Far rim", 9, water=False, down=6)
+    t.flat(50)
+    e0 = t.x
+    t.kicker(5.5, 1.6)
+    lip = t.x
+    t.pit(14, t.y - 5, t.y - 0.8, 0.6)
+    t.slope(-(t.y - 0.0), 7).corner(8)
+    t.flat(62)
+    finish_x = t.x - 26
+    d.run_off(t)
+
+    falling_log(t, log_x, "Falling log")
+    t.checkpoint(16).checkpoint(b0 - 4).checkpoint(c0 - 44).checkpoint(e0 - 30)
+    t.side_view(e0 - 16, lip + 40)
+    t.slowmo(e0 + 3, lip + 22)
+    t.finish(finish_x)
+    for x in (22, b0 + 8, c1 + 12):
+        t.piece("breakable", (x, t.height_at(x)), (1.1, 1.1), name=f"Crate {int(x)}")
+    t.piece("lookAt", (c1 + 20, t.height_at(c1 + 20) + 4.5), (0.8, 0.8), name="Camera drone")
+    t.piece("scroll", (-40, -8), (t.x + 80, 18), name="Ravine mist", scroll=[0.012, 0])
+    d.woods(t, -20, t.x, skip=((a0 - 2, b0), (c0 - 2, c1 + 2), (lip - 2, lip + 16)))
+    for x in (finish_x - 14, finish_x + 12):
+        d.rock(t, x, 1.1)
+    return t
+
+
+# ---- galaxy -------------------------------------------------------------------------------------
+
+def galaxy_04():
+    t = Track("galaxy", 4, "Turning Gates",
+              "Neon bars turn over the track between the islands: the idea is timing - two bars to pass "
+              "under while they lie flat, hover pads that drop away once touched, a neon drawbridge "
+              "that swings down over the void, and the long leap to the last island.", depth=5)
+    t.flat_to(44)
+    t.waves(20, 2, 0.3).flat(40)
+    g1 = t.x
+    t.flat(60)
+    a0 = t.x
+    drop_gap(t, "Island 2", 9, 0.7, water=False, down=2, depth=3)
+    t.flat(44)
+    g2 = t.x
+    t.flat(60)
+    b0, b1 = plank_gap(t, "Island 3", 8, water=False, down=2)
+    t.flat(30)
+    t.slope(1.2, 10).corner(4).flat(10).corner(4).slope(-1.2, 8).flat(36)
+    e0 = t.x
+    j0, j1 = d.hop(t, "Last island", 15, 5.5, 2.0, 1.5, water=False)
+    t.flat(62)
+    d.run_off(t)
+    finish_x = t.x - 36
+
+    turner(t, g1 + 20, 4.2, 6.4, 90, GALAXY_04_PHASES[0])
+    turner(t, g2 + 22, 4.2, 6.4, -50, GALAXY_04_PHASES[1])
+    t.checkpoint(18).checkpoint(a0 - 20).checkpoint(b0 - 42).checkpoint(e0 - 30)
+    t.side_view(e0 - 16, j1 + 24)
+    t.slowmo(e0 + 3, j1 + 8)
+    t.finish(finish_x)
+
+    t.piece("scroll", (-100, 24), (t.x + 200, 70), name="Nebula", scroll=[0.01, 0.01])
+    t.piece("turret", (b1 + 14, t.height_at(b1 + 14)), name="Turret", delay=0.25, rocketSpeed=9000)
+    t.piece("lookAt", (a0 + 24, t.height_at(a0 + 24) + 5), (1, 1), name="Turret head")
+    for i, x in enumerate((30, a0 + 14, j1 + 12)):
+        t.piece("breakable", (x, t.height_at(x)), (0.8, 1.5), name=f"Crystal {i + 1}")
+    for x in (20, a0 + 30, b1 + 24, j1 + 20):
+        d.pylon(t, x)
+    d.space_dust(t, -10, t.x)
+    d.galaxy_finish(t, finish_x)
+    t.ride(60, GALAXY_04_RIDE)
+    return t
+
+
+def galaxy_05():
+    t = Track("galaxy", 5, "Hover Pads",
+              "Pads that hover over the void until they are touched: the idea is a rhythm of pads and "
+              "islands - a chain of three pads, a turning bar between islands, a belt to ride along, "
+              "two neon drawbridges in a row - then the leap to the last island.", depth=5)
+    t.flat_to(44)
+    a0 = t.x
+    for i in range(3):
+        drop_gap(t, f"Pad {i + 1}", 7 + i, 0.6, water=False, down=2, depth=3)
+        t.flat(18)
+    t.flat(30)
+    g1 = t.x
+    t.flat(50)
+    belt = t.x
+    t.flat(40)
+    b0 = t.x
+    for i in range(2):
+        plank_gap(t, f"Bridge {i + 1}", 7, water=False, down=2)
+        t.flat(34)
+    t.flat(20)
+    e0 = t.x
+    j0, j1 = d.hop(t, "Last island", 16, 5.5, 2.0, 1.5, water=False)
+    t.flat(62)
+    d.run_off(t)
+    finish_x = t.x - 36
+
+    turner(t, g1 + 24, 4.2, 6.4, 45, GALAXY_05_PHASE)
+    t.piece("conveyor", (belt, t.height_at(belt) - 0.3), (24, 0.3), name="Belt", speed=0.9)
+    t.checkpoint(18).checkpoint(g1 - 4).checkpoint(b0 - 40).checkpoint(e0 - 30)
+    t.side_view(e0 - 16, j1 + 24)
+    t.slowmo(e0 + 3, j1 + 8)
+    t.finish(finish_x)
+
+    t.piece("scroll", (-100, 24), (t.x + 200, 70), name="Nebula", scroll=[-0.01, 0.01])
+    t.piece("turret", (g1 + 6, t.height_at(g1 + 6)), name="Turret", delay=0.3, rocketSpeed=9000)
+    t.piece("lookAt", (b0 + 20, t.height_at(b0 + 20) + 5), (1, 1), name="Turret head")
+    for i, x in enumerate((28, belt + 30, j1 + 12)):
+        t.piece("breakable", (x, t.height_at(x)), (0.8, 1.5), name=f"Crystal {i + 1}")
+    for x in (20, g1 + 40, j1 + 20):
+        d.pylon(t, x, d.MAGENTA)
+    d.space_dust(t, -10, t.x, 4, 16)
+    d.galaxy_finish(t, finish_x)
+    return t
+
+
+# The bars' starting angles, chosen so that the recorded ride finds each one lying flat as it passes.
+GALAXY_04_PHASES = (24.3, 52.5)
+GALAXY_05_PHASE = 28.35
+# Galaxy 4's first bar stands upright when a bike riding flat out gets there: the ride eases off before it.
+GALAXY_04_RIDE = [[0, "UpArrow", "down"], [5, "UpArrow", "up"], [5, "DownArrow", "down"], [7.6, "DownArrow", "up"], [7.6, "UpArrow", "down"]]
+
+
+def stages():
+    return [water_04(), water_05(), offroad_04(), offroad_05(), galaxy_04(), galaxy_05()]
