@@ -33,6 +33,7 @@ internal sealed class InputReader
 
     private readonly StringBuilder typed = new();
     private bool f12Before;
+    private bool tapBefore;
 
     /// <summary>F12 went down in the frame last read: the player asks for a screenshot.</summary>
     public bool ScreenshotAsked { get; private set; }
@@ -43,10 +44,10 @@ internal sealed class InputReader
         foreach (var (key, rl) in Keys)
             if (Rl.IsKeyDown(rl)) s.KeysHeld.Add(key);
         // A tap shorter than a frame is gone from the held state by now; raylib's queue of
-        // pressed keys still has it, so it counts as held for this one frame.
+        // pressed keys still has it, and the engine counts it as held for this one frame.
         for (var k = Rl.GetKeyPressed(); k != 0; k = Rl.GetKeyPressed())
-            if (ByRaylibKey.TryGetValue(k, out var key)) s.KeysHeld.Add(key);
-        var f12 = s.KeysHeld.Contains(KeyCode.F12);
+            if (ByRaylibKey.TryGetValue(k, out var key)) s.KeysPressed.Add(key);
+        var f12 = s.KeysHeld.Contains(KeyCode.F12) || s.KeysPressed.Contains(KeyCode.F12);
         ScreenshotAsked = f12 && !f12Before;
         f12Before = f12;
 
@@ -55,6 +56,13 @@ internal sealed class InputReader
         s.MouseButtons[1] = Rl.IsMouseButtonDown(Raylib_cs.MouseButton.Right);
         s.MouseButtons[2] = Rl.IsMouseButtonDown(Raylib_cs.MouseButton.Middle);
         s.Wheel = Rl.GetMouseWheelMove();
+        // A click that went down and up between two reads leaves no button state behind, but
+        // raylib's gestures saw the press as a tap (the release of a press it never saw as held
+        // makes no event), so a tap with the button up is such a click.
+        if (!s.MouseButtons[0] && (Rl.IsGestureDetected(Raylib_cs.Gesture.Tap) || Rl.IsGestureDetected(Raylib_cs.Gesture.DoubleTap)))
+            s.MouseClicked[0] = !tapBefore;
+        tapBefore = Rl.IsGestureDetected(Raylib_cs.Gesture.Tap) || Rl.IsGestureDetected(Raylib_cs.Gesture.DoubleTap);
+        s.WindowFocused = Rl.IsWindowFocused();
 
         // On a desktop raylib reports the mouse as touch point 0; only more points than that
         // come from a real touch screen.

@@ -20,16 +20,25 @@ public static class Input
     /// <summary>Tilt of the device; a desktop has no sensor, so always zero.</summary>
     public static Vector3 acceleration => Vector3.Zero;
 
+    private static bool taken;
+
+    /// <summary>
+    /// The rest of this frame sees no key or button go down: a component that ran first has used
+    /// the press (a key being bound, Alt+Enter) and nothing else should act on it.
+    /// </summary>
+    public static void TakePresses() => taken = true;
+
     public static bool GetKey(KeyCode key) => now.KeysHeld.Contains(key);
-    public static bool GetKeyDown(KeyCode key) => now.KeysHeld.Contains(key) && !before.KeysHeld.Contains(key);
+    // A key let go and pressed again within one frame is still a new press.
+    public static bool GetKeyDown(KeyCode key) => !taken && now.KeysHeld.Contains(key) && (!before.KeysHeld.Contains(key) || now.KeysPressed.Contains(key));
     public static bool GetKeyUp(KeyCode key) => !now.KeysHeld.Contains(key) && before.KeysHeld.Contains(key);
 
-    public static bool anyKeyDown => now.KeysHeld.Any(k => !before.KeysHeld.Contains(k))
+    public static bool anyKeyDown => !taken && (now.KeysHeld.Any(k => !before.KeysHeld.Contains(k))
         || Enumerable.Range(0, 3).Any(GetMouseButtonDown)
-        || now.GamepadHeld.Any(b => !before.GamepadHeld.Contains(b));
+        || now.GamepadHeld.Any(b => !before.GamepadHeld.Contains(b)));
 
     public static bool GetMouseButton(int button) => button is >= 0 and < 3 && now.MouseButtons[button];
-    public static bool GetMouseButtonDown(int button) => button is >= 0 and < 3 && now.MouseButtons[button] && !before.MouseButtons[button];
+    public static bool GetMouseButtonDown(int button) => button is >= 0 and < 3 && now.MouseButtons[button] && (!before.MouseButtons[button] || now.MouseClicked[button]);
     public static bool GetMouseButtonUp(int button) => button is >= 0 and < 3 && !now.MouseButtons[button] && before.MouseButtons[button];
 
     /// <summary>Mouse position in screen pixels, origin bottom left.</summary>
@@ -38,7 +47,7 @@ public static class Input
     public static Vector2 mouseScrollDelta => new(0f, now.Wheel);
 
     public static bool GetButton(GamepadButton b) => now.GamepadHeld.Contains(b);
-    public static bool GetButtonDown(GamepadButton b) => now.GamepadHeld.Contains(b) && !before.GamepadHeld.Contains(b);
+    public static bool GetButtonDown(GamepadButton b) => !taken && now.GamepadHeld.Contains(b) && !before.GamepadHeld.Contains(b);
     public static bool GetButtonUp(GamepadButton b) => !now.GamepadHeld.Contains(b) && before.GamepadHeld.Contains(b);
     public static bool gamepadConnected => now.GamepadConnected;
     public static Vector2 leftStick => now.LeftStick;
@@ -62,19 +71,45 @@ public static class Input
 
     public static float GetAxisRaw(string name) => name switch
     {
-        "Horizontal" => Digital(KeyCode.RightArrow, KeyCode.D, KeyCode.LeftArrow, KeyCode.A, now.LeftStick.X, GamepadButton.DpadRight, GamepadButton.DpadLeft),
-        "Vertical" => Digital(KeyCode.UpArrow, KeyCode.W, KeyCode.DownArrow, KeyCode.S, -now.LeftStick.Y, GamepadButton.DpadUp, GamepadButton.DpadDown),
+        "Horizontal" => Digital(horizontal, now.LeftStick.X),
+        "Vertical" => Digital(vertical, -now.LeftStick.Y),
         "Mouse X" => mouseDelta.X * 0.1f,
         "Mouse Y" => mouseDelta.Y * 0.1f,
         "Mouse ScrollWheel" => now.Wheel * 0.1f,
         _ => throw new ArgumentException($"there is no input axis named \"{name}\""),
     };
 
-    private static float Digital(KeyCode pos1, KeyCode pos2, KeyCode neg1, KeyCode neg2, float stick, GamepadButton padPos, GamepadButton padNeg)
+    /// <summary>The keys and buttons that push an axis one way or the other.</summary>
+    public sealed record AxisKeys(KeyCode[] Positive, KeyCode[] Negative, GamepadButton[] PadPositive, GamepadButton[] PadNegative);
+
+    public static readonly AxisKeys DefaultHorizontal = new([KeyCode.RightArrow, KeyCode.D], [KeyCode.LeftArrow, KeyCode.A], [GamepadButton.DpadRight], [GamepadButton.DpadLeft]);
+    public static readonly AxisKeys DefaultVertical = new([KeyCode.UpArrow, KeyCode.W], [KeyCode.DownArrow, KeyCode.S], [GamepadButton.DpadUp], [GamepadButton.DpadDown]);
+    private static AxisKeys horizontal = DefaultHorizontal;
+    private static AxisKeys vertical = DefaultVertical;
+
+    /// <summary>Rebinds "Horizontal" or "Vertical"; the left stick always drives them too.</summary>
+    public static void SetAxisKeys(string name, AxisKeys keys)
+    {
+        switch (name)
+        {
+            case "Horizontal": horizontal = keys; break;
+            case "Vertical": vertical = keys; break;
+            default: throw new ArgumentException($"there is no rebindable input axis named \"{name}\"");
+        }
+    }
+
+    public static AxisKeys GetAxisKeys(string name) => name switch
+    {
+        "Horizontal" => horizontal,
+        "Vertical" => vertical,
+        _ => throw new ArgumentException($"there is no rebindable input axis named \"{name}\""),
+    };
+
+    private static float Digital(AxisKeys keys, float stick)
     {
         var v = 0f;
-        if (GetKey(pos1) || GetKey(pos2) || GetButton(padPos)) v += 1f;
-        if (GetKey(neg1) || GetKey(neg2) || GetButton(padNeg)) v -= 1f;
+        if (keys.Positive.Any(GetKey) || keys.PadPositive.Any(GetButton)) v += 1f;
+        if (keys.Negative.Any(GetKey) || keys.PadNegative.Any(GetButton)) v -= 1f;
         if (v == 0f && MathF.Abs(stick) > 0.19f) v = Math.Clamp(stick, -1f, 1f);
         return v;
     }
@@ -86,6 +121,10 @@ public static class Input
     {
         before = now;
         now = snapshot;
+        taken = false;
+        // A tap let go before this read still counts as held for this one frame.
+        now.KeysHeld.UnionWith(now.KeysPressed);
+        for (var b = 0; b < 3; b++) now.MouseButtons[b] |= now.MouseClicked[b];
         screenHeight = screenPixelsHigh;
         var d = now.MousePosition - before.MousePosition;
         mouseDelta = new Vector2(d.X, -d.Y);
@@ -120,6 +159,9 @@ public static class Input
         now = new InputSnapshot();
         before = new InputSnapshot();
         smoothed.Clear();
+        taken = false;
+        horizontal = DefaultHorizontal;
+        vertical = DefaultVertical;
         touchList.Clear();
         lastTouch.Clear();
         mouseDelta = Vector2.Zero;
