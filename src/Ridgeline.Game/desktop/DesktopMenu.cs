@@ -32,6 +32,10 @@ public static class DesktopMenu
         ui.ControlsClose.onClick.AddListener(() => ui.ControlsPanel.SetActive(false));
         ui.SettingsControls.onClick.AddListener(() => ui.ControlsPanel.SetActive(true));
         ui.ControlsPanel.SetActive(false);
+
+        ChosenMark.Attach(ui.ControlsPanel.transform.parent!.gameObject, GarageChoice.PaintKey, ui.ColorButtons);
+        ChosenMark.Attach(ui.ControlsPanel.transform.parent!.gameObject, GarageChoice.OutfitKey, ui.HelmetOutfits);
+        ChosenMark.Attach(ui.ControlsPanel.transform.parent!.gameObject, GarageChoice.BareOutfitKey, ui.BareOutfits);
     }
 }
 

@@ -25,6 +25,7 @@ public static class GameScenes
     private static SceneBuilder WithDesktop(SceneBuilder build) => () =>
     {
         PlayerSettings.EnsureLoaded();
+        GarageChoice.ApplyStoredOnce();
         build();
         StartupSceneBuilder.EnsureFullScreenKey();
         DesktopKeys.Ensure();
