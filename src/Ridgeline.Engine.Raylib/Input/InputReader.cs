@@ -33,7 +33,6 @@ internal sealed class InputReader
 
     private readonly StringBuilder typed = new();
     private bool f12Before;
-    private bool tapBefore;
 
     /// <summary>F12 went down in the frame last read: the player asks for a screenshot.</summary>
     public bool ScreenshotAsked { get; private set; }
@@ -56,12 +55,6 @@ internal sealed class InputReader
         s.MouseButtons[1] = Rl.IsMouseButtonDown(Raylib_cs.MouseButton.Right);
         s.MouseButtons[2] = Rl.IsMouseButtonDown(Raylib_cs.MouseButton.Middle);
         s.Wheel = Rl.GetMouseWheelMove();
-        // A click that went down and up between two reads leaves no button state behind, but
-        // raylib's gestures saw the press as a tap (the release of a press it never saw as held
-        // makes no event), so a tap with the button up is such a click.
-        if (!s.MouseButtons[0] && (Rl.IsGestureDetected(Raylib_cs.Gesture.Tap) || Rl.IsGestureDetected(Raylib_cs.Gesture.DoubleTap)))
-            s.MouseClicked[0] = !tapBefore;
-        tapBefore = Rl.IsGestureDetected(Raylib_cs.Gesture.Tap) || Rl.IsGestureDetected(Raylib_cs.Gesture.DoubleTap);
         s.WindowFocused = Rl.IsWindowFocused();
 
         // On a desktop raylib reports the mouse as touch point 0; only more points than that

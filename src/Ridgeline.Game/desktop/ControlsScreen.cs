@@ -23,10 +23,13 @@ public class ControlsScreen : Behaviour
 
     private const string Hint = "Press a cell, then the new key or button.";
 
+    private bool stale;
+
     protected override void OnEnable()
     {
         waiting = null;
-        Refresh();
+        // The cells' labels may not be awake yet while the panel is being switched on.
+        stale = true;
         Say(Hint);
     }
 
@@ -52,6 +55,7 @@ public class ControlsScreen : Behaviour
 
     protected override void Update()
     {
+        if (stale) Refresh();
         if (waiting is not { } w || Time.frameCount == startedInFrame) return;
         if (Input.GetKeyDown(KeyCode.Escape))
         {
@@ -101,6 +105,7 @@ public class ControlsScreen : Behaviour
     /// <summary>Every cell shows what is bound; the one waiting shows "...".</summary>
     public void Refresh()
     {
+        stale = false;
         for (var a = 0; a < cells.GetLength(0); a++)
             for (var s = 0; s < cells.GetLength(1); s++)
             {

@@ -77,6 +77,7 @@ public sealed class ControlsTests
         Assert.True(GameObject.Find("ControlsPanel").Exists());
         string Cell(string name) => GameObject.Find(name)!.GetComponentInChildren<Text>()!.text;
         string Message() => GameObject.Find("ControlsMessage")!.GetComponent<Text>()!.text;
+        Assert.Equal(("↑", "W", "A", "—"), (Cell("ThrottleKeyCell"), Cell("ThrottleAltKeyCell"), Cell("ThrottlePadCell"), Cell("RestartPadCell")));
 
         host.Click("ThrottleKeyCell");
         Assert.Equal("...", Cell("ThrottleKeyCell"));

@@ -42,7 +42,7 @@ public static partial class GameplayUiBuilder
         ui.PauseMenu.rectTransform.Below(0f, 270f);
         ui.PauseMoreGames = ActionButton(card, "PauseMoreGamesButton", "MORE GAMES", Purple, 320f, 64f);
         ui.PauseMoreGames.rectTransform.Below(0f, 350f);
-        var hint = KeyBadge(card, "P");
+        var hint = KeyBadge(card, RideBindings.KeyLabel(RideAction.Pause));
         hint.rectTransform.Below(-48f, 448f);
         var hintText = Label(card, "ResumeHint", "to resume", 18f, Muted, TextAnchor.MiddleLeft, 120f, 26f, bold: false);
         hintText.rectTransform.Below(30f, 448f);
