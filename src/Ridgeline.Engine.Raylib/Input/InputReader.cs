@@ -5,7 +5,7 @@ using RlPad = Raylib_cs.GamepadButton;
 namespace Ridgeline.Engine.Raylib;
 
 /// <summary>Reads raylib's input state into the engine's snapshot, once per frame.</summary>
-internal sealed class InputReader
+internal sealed class InputReader : IDisposable
 {
     private static readonly (KeyCode key, RlKey rl)[] Keys = BuildKeyMap();
 
@@ -33,6 +33,9 @@ internal sealed class InputReader
 
     private readonly StringBuilder typed = new();
     private bool f12Before;
+    private X11ButtonPresses? presses;
+    private bool pressesTried;
+    private bool leftBefore;
 
     /// <summary>F12 went down in the frame last read: the player asks for a screenshot.</summary>
     public bool ScreenshotAsked { get; private set; }
@@ -55,6 +58,16 @@ internal sealed class InputReader
         s.MouseButtons[1] = Rl.IsMouseButtonDown(Raylib_cs.MouseButton.Right);
         s.MouseButtons[2] = Rl.IsMouseButtonDown(Raylib_cs.MouseButton.Middle);
         s.Wheel = Rl.GetMouseWheelMove();
+        if (!pressesTried)
+        {
+            pressesTried = true;
+            presses = X11ButtonPresses.Open();
+        }
+        // A press the server sent while the button reads up now, and was up last frame too, is a
+        // click shorter than a frame; one seen late for a press raylib did see is left alone.
+        var pressed = presses?.LeftPressedSinceLastRead() ?? false;
+        if (pressed && !s.MouseButtons[0] && !leftBefore && Rl.IsWindowFocused() && Rl.IsCursorOnScreen()) s.MouseClicked[0] = true;
+        leftBefore = s.MouseButtons[0];
         s.WindowFocused = Rl.IsWindowFocused();
 
         // On a desktop raylib reports the mouse as touch point 0; only more points than that
@@ -79,6 +92,12 @@ internal sealed class InputReader
             if (Rune.IsValid(c)) typed.Append(char.ConvertFromUtf32(c));
         s.TypedText = typed.ToString();
         return s;
+    }
+
+    public void Dispose()
+    {
+        presses?.Dispose();
+        presses = null;
     }
 
     private static (KeyCode, RlKey)[] BuildKeyMap()

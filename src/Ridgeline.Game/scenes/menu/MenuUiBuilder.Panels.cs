@@ -30,8 +30,8 @@ public static partial class MenuUiBuilder
         ui.EnvToggle = UiFactory.CreateToggle(card, "EnvToggle", "Show hills and trees", true, 300f, 40f);
         ui.EnvToggle.GetComponent<RectTransform>()!.Below(130f, 382f);
         Row(card, "FocusRow", "FOCUS", 432f);
-        ui.FocusPauseToggle = UiFactory.CreateToggle(card, "FocusPauseToggle", "Pause when I switch away", true, 300f, 40f);
-        ui.FocusPauseToggle.GetComponent<RectTransform>()!.Below(130f, 434f);
+        ui.FocusPauseToggle = UiFactory.CreateToggle(card, "FocusPauseToggle", "Pause when I switch away", true, 340f, 40f);
+        ui.FocusPauseToggle.GetComponent<RectTransform>()!.Below(150f, 434f);
         foreach (var t in new[] { ui.WaterToggle, ui.EnvToggle, ui.FocusPauseToggle })
             t.transform.Find("Label")!.GetComponent<Text>()!.color = SoftWhite;
         var mute = Label(card, "MuteHint", "M mutes and unmutes the sound anywhere in the game.", 19f, Muted, width: 560f, height: 30f, bold: false);
