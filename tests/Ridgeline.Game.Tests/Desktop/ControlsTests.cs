@@ -115,6 +115,7 @@ public sealed class ControlsTests
         using var host = StageRunHost.Start(StageMode.Water, 1, dataFolder: folder);
         Assert.Equal(KeyCode.T, RideBindings.Key(RideAction.Throttle));
         Assert.Equal("T / W", GameObject.Find("GasButton")!.transform.Find("Face/Keys")!.GetComponent<Text>()!.text);
+        Assert.StartsWith("Keys:  T ↓ ride", host.FindAny("KeysText")!.GetComponent<Text>()!.text);
 
         var gm = host.Manager();
         var body = GameObject.FindObjectOfType<Motorcycle_Controller>()!.body!;
