@@ -16,7 +16,8 @@ public static class DesktopMenu
         ui.FocusPauseToggle.SetIsOnWithoutNotify(SoundSettings.PauseWhenUnfocused);
         ui.FocusPauseToggle.onValueChanged.AddListener(SoundSettings.SetPauseWhenUnfocused);
         ui.AudioSlider.onValueChanged.AddListener(SoundSettings.SetMusic);
-        var keeper = ui.AudioSlider.gameObject.AddComponent<MusicVolumeKeeper>();
+        // On the music source, which stays active while the settings card is hidden.
+        var keeper = music.gameObject.AddComponent<MusicVolumeKeeper>();
         keeper.slider = ui.AudioSlider;
 
         var screen = ui.ControlsPanel.AddComponent<ControlsScreen>();

@@ -28,6 +28,7 @@ public static class RideBindings
         [KeyCode.F11] = "F11 switches full screen",
         [KeyCode.F12] = "F12 takes screenshots",
         [KeyCode.M] = "M mutes the sound",
+        [KeyCode.C] = "C continues from the last checkpoint",
     };
 
     private sealed record Binding(KeyCode Key, KeyCode AltKey, GamepadButton? Pad);

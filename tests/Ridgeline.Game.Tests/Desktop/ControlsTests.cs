@@ -162,13 +162,13 @@ public sealed class ControlsTests
         // The rest of the file is still good settings.
         Assert.Equal(7, GameSettings.LoadFolder(folder).Ads.LoadDelayMs);
 
-        RideBindings.BindKey(RideAction.Camera, BindingSlot.Key, KeyCode.C);
+        RideBindings.BindKey(RideAction.Camera, BindingSlot.Key, KeyCode.K);
         SoundSettings.SetEffects(0.25f);
         SoundSettings.SaveIfChanged();
         var root = JsonNode.Parse(File.ReadAllText(path))!.AsObject();
         Assert.Equal(7, (int)root["ads"]!["loadDelayMs"]!);
         Assert.Equal("L", (string)root["controls"]!["lookBehind"]!["keys"]![0]!);
-        Assert.Equal("C", (string)root["controls"]!["camera"]!["keys"]![0]!);
+        Assert.Equal("K", (string)root["controls"]!["camera"]!["keys"]![0]!);
         Assert.Equal(5, (int)root["sound"]!["surround"]!);
         Assert.Equal(0.25, (double)root["sound"]!["effects"]!, 3);
         Assert.Equal(7, GameSettings.LoadFolder(folder).Ads.LoadDelayMs);

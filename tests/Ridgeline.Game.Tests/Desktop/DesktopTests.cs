@@ -61,6 +61,7 @@ public sealed class DesktopTests
 
         Assert.True(GameObject.Find("QualityPanel").Exists(), "settings");
         GameObject.Find("EffectsSlider")!.GetComponent<Slider>()!.value = 0f;
+        GameObject.Find("AudioSlider")!.GetComponent<Slider>()!.value = 0.6f;
         host.Click("LowerQualityButton");
         var clicks = AudioSystem.Voices.Where(v => v.Source.group == AudioGroup.Effects && !v.Finished).ToList();
         Assert.NotEmpty(clicks);
@@ -83,8 +84,12 @@ public sealed class DesktopTests
         Assert.All(AudioSystem.Voices.Where(v => v.Source == engine), v => Assert.Equal(0f, v.EffectiveVolume));
         CrossSceneState.ResetAll();
         host.Restart(GameScenes.Menu);
-        host.Step();
+        host.Step(2);
         Assert.Equal(0f, SoundSettings.Effects);
+        // The menu's start puts the music slider to its own value; the player's comes back after it.
+        var music = GameObject.FindObjectOfType<MenuManager>(true)!;
+        Assert.Equal(0.6f, music.AudioSlider!.value, 3);
+        Assert.Equal(0.6f, music.MenuSound!.volume, 3);
     }
 
     [Theory]
