@@ -17,12 +17,14 @@ public class SlimHud : Behaviour
     public static Device LastUsed { get; set; } = Device.Pointer;
 
     public GameObject?[] touchButtons = [];
+    /// <summary>Key caps of the buttons that stay (pause, camera), which name the pad's button when a pad drives.</summary>
+    public (Text? cap, RideAction action)[] caps = [];
     public GameObject? strip;
     public Text? hints;
 
     private Device shown = (Device)(-1);
 
-    public static SlimHud Build(Transform ridingPanel, params Button[] touchButtons)
+    public static SlimHud Build(Transform ridingPanel, (Button button, RideAction action)[] staying, params Button[] touchButtons)
     {
         var pill = HudPill(ridingPanel, "SlimHud", 1180f, 40f);
         pill.raycastTarget = false;
@@ -35,6 +37,7 @@ public class SlimHud : Behaviour
         hud.touchButtons = touchButtons.Select(b => (GameObject?)b.gameObject).ToArray();
         hud.strip = pill.gameObject;
         hud.hints = text;
+        hud.caps = staying.Select(s => (s.button.transform.Find("KeyHint/Key")?.GetComponent<Text>(), s.action)).ToArray();
         return hud;
     }
 
@@ -69,6 +72,8 @@ public class SlimHud : Behaviour
             if (b.Exists()) b.SetActive(device == Device.Pointer);
         if (strip.Exists()) strip.SetActive(device != Device.Pointer);
         if (hints.Exists()) hints.text = Hints(device == Device.Gamepad);
+        foreach (var (cap, action) in caps)
+            if (cap.Exists()) cap!.text = device == Device.Gamepad && RideBindings.Pad(action) is not null ? RideBindings.PadLabel(action) : RideBindings.KeyLabel(action);
     }
 
     /// <summary>"↑ / W  GAS   ↓ / S  BRAKE ...": the bound keys, or the bound pad buttons.</summary>

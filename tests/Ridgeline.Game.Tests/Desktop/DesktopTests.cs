@@ -160,6 +160,7 @@ public sealed class DesktopTests
         host.Step();
         Assert.Contains("A  GAS", Hints());
         Assert.Contains("RT  NITRO", Hints());
+        Assert.Equal("Start", GameObject.Find("PauseButton")!.transform.Find("KeyHint/Key")!.GetComponent<Text>()!.text);
 
         host.Click("PauseButton");
         Assert.True(Shown("GasButton"));

@@ -90,7 +90,7 @@ public static partial class GameplayUiBuilder
         ui.Camera = ActionRound(root, "CameraButton", "CAM", 20f, new Color(0.13f, 0.15f, 0.21f), 68f, Vector2.Zero, RideBindings.KeyLabel(RideAction.Camera), null);
         ui.Camera.rectTransform.Anchor(1f, 1f).Pivot(1f, 1f);
         ui.Camera.rectTransform.anchoredPosition = new Vector2(-100f, -14f);
-        SlimHud.Build(root, ui.Gas, ui.Brake, ui.LeanBack, ui.LeanForward, ui.Nitro, ui.Jump);
+        SlimHud.Build(root, [(ui.Pause, RideAction.Pause), (ui.Camera, RideAction.Camera)], ui.Gas, ui.Brake, ui.LeanBack, ui.LeanForward, ui.Nitro, ui.Jump);
     }
 
     private static void TopBar(GameplayUi ui, Transform root)
