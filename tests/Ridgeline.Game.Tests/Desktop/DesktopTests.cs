@@ -168,6 +168,21 @@ public sealed class DesktopTests
     }
 
     [Fact]
+    public void The_tutorial_s_pointers_are_not_drawn_at_buttons_the_slim_HUD_has_hidden()
+    {
+        using var host = StageRunHost.Start(StageMode.Tutorial, 1, offline: true);
+        var hands = GameObject.FindObjectsOfType<HandBob>(true).Where(h => h.target.Exists()).ToList();
+        Assert.NotEmpty(hands);
+        host.TapKey(KeyCode.LeftShift);
+        host.Step();
+        var shown = hands.Where(h => h.gameObject.activeInHierarchy).ToList();
+        Assert.NotEmpty(shown);
+        foreach (var hand in shown)
+            Assert.Equal(hand.target!.activeInHierarchy, hand.GetComponent<Image>()!.enabled);
+        Assert.Contains(shown, h => !h.target!.activeInHierarchy);
+    }
+
+    [Fact]
     public void The_paint_and_outfit_chosen_before_a_restart_are_still_on_after_it()
     {
         var folder = NewFolder();

@@ -86,6 +86,7 @@ public static partial class GameplayUiBuilder
         hand.transform.localRotation = QuaternionUtil.Euler(0f, 0f, degrees);
         var bob = hand.gameObject.AddComponent<HandBob>();
         bob.toward = -away;
+        bob.target = target.gameObject;
         return hand.gameObject;
     }
 }
