@@ -257,6 +257,7 @@ public sealed class RaylibBackend : IBackend
         shutDown = true;
         audio?.Shutdown();
         audio = null;
+        input.Dispose();
         ui.Dispose();
         scene.Dispose();
         textures.Dispose();

@@ -96,7 +96,7 @@ public sealed class CommandLineTests
         try
         {
             var (code, stderr) = RunProgram(
-                ["-a", "-s", $"-screen 0 {screen}x24", "dotnet", Path.Combine(AppContext.BaseDirectory, "Ridgeline.dll"),
+                ["-n", FreeDisplay(), "-s", $"-screen 0 {screen}x24", "dotnet", Path.Combine(AppContext.BaseDirectory, "Ridgeline.dll"),
                  "--data-dir", folder, "--mute", "--ads", "off", "--width", $"{width}", "--height", $"{height}", "--smoke-screenshot", shot],
                 program: "xvfb-run");
             Assert.True(code == 0, stderr);
@@ -118,16 +118,29 @@ public sealed class CommandLineTests
         try
         {
             var (code, stderr) = RunProgram(
-                ["-a", "-s", "-screen 0 1280x720x24", "dotnet", Path.Combine(AppContext.BaseDirectory, "Ridgeline.dll"),
+                ["-n", FreeDisplay(), "-s", "-screen 0 1280x720x24", "dotnet", Path.Combine(AppContext.BaseDirectory, "Ridgeline.dll"),
                  "--data-dir", folder, "--mute", "--ads", "off", "--smoke-screenshot", shot],
                 program: "xvfb-run");
-            Assert.Equal(7, code);
+            Assert.True(code == 7, $"status {code}: {stderr}");
             Assert.Contains($"ridgeline: could not save the screenshot to {shot}", stderr);
             Assert.True(File.Exists(shot));
         }
         finally
         {
             if (Directory.Exists(folder)) Directory.Delete(folder, true);
+        }
+    }
+
+    /// <summary>
+    /// A display number no other X server holds. xvfb-run -a starts at 99 for everyone, so two runs
+    /// at once (another program under test, a second suite) may take the same one.
+    /// </summary>
+    private static string FreeDisplay()
+    {
+        while (true)
+        {
+            var n = Random.Shared.Next(300, 900);
+            if (!File.Exists($"/tmp/.X{n}-lock") && !File.Exists($"/tmp/.X11-unix/X{n}")) return n.ToString();
         }
     }
 

@@ -5,7 +5,7 @@ using RlPad = Raylib_cs.GamepadButton;
 namespace Ridgeline.Engine.Raylib;
 
 /// <summary>Reads raylib's input state into the engine's snapshot, once per frame.</summary>
-internal sealed class InputReader
+internal sealed class InputReader : IDisposable
 {
     private static readonly (KeyCode key, RlKey rl)[] Keys = BuildKeyMap();
 
@@ -33,6 +33,9 @@ internal sealed class InputReader
 
     private readonly StringBuilder typed = new();
     private bool f12Before;
+    private X11ButtonPresses? presses;
+    private bool pressesTried;
+    private bool leftBefore;
 
     /// <summary>F12 went down in the frame last read: the player asks for a screenshot.</summary>
     public bool ScreenshotAsked { get; private set; }
@@ -43,10 +46,10 @@ internal sealed class InputReader
         foreach (var (key, rl) in Keys)
             if (Rl.IsKeyDown(rl)) s.KeysHeld.Add(key);
         // A tap shorter than a frame is gone from the held state by now; raylib's queue of
-        // pressed keys still has it, so it counts as held for this one frame.
+        // pressed keys still has it, and the engine counts it as held for this one frame.
         for (var k = Rl.GetKeyPressed(); k != 0; k = Rl.GetKeyPressed())
-            if (ByRaylibKey.TryGetValue(k, out var key)) s.KeysHeld.Add(key);
-        var f12 = s.KeysHeld.Contains(KeyCode.F12);
+            if (ByRaylibKey.TryGetValue(k, out var key)) s.KeysPressed.Add(key);
+        var f12 = s.KeysHeld.Contains(KeyCode.F12) || s.KeysPressed.Contains(KeyCode.F12);
         ScreenshotAsked = f12 && !f12Before;
         f12Before = f12;
 
@@ -55,6 +58,17 @@ internal sealed class InputReader
         s.MouseButtons[1] = Rl.IsMouseButtonDown(Raylib_cs.MouseButton.Right);
         s.MouseButtons[2] = Rl.IsMouseButtonDown(Raylib_cs.MouseButton.Middle);
         s.Wheel = Rl.GetMouseWheelMove();
+        if (!pressesTried)
+        {
+            pressesTried = true;
+            presses = X11ButtonPresses.Open();
+        }
+        // A press the server sent while the button reads up now, and was up last frame too, is a
+        // click shorter than a frame; one seen late for a press raylib did see is left alone.
+        var pressed = presses?.LeftPressedSinceLastRead() ?? false;
+        if (pressed && !s.MouseButtons[0] && !leftBefore && Rl.IsWindowFocused() && Rl.IsCursorOnScreen()) s.MouseClicked[0] = true;
+        leftBefore = s.MouseButtons[0];
+        s.WindowFocused = Rl.IsWindowFocused();
 
         // On a desktop raylib reports the mouse as touch point 0; only more points than that
         // come from a real touch screen.
@@ -78,6 +92,12 @@ internal sealed class InputReader
             if (Rune.IsValid(c)) typed.Append(char.ConvertFromUtf32(c));
         s.TypedText = typed.ToString();
         return s;
+    }
+
+    public void Dispose()
+    {
+        presses?.Dispose();
+        presses = null;
     }
 
     private static (KeyCode, RlKey)[] BuildKeyMap()

@@ -1,5 +1,8 @@
 namespace Ridgeline.Engine;
 
+/// <summary>Which volume slider a sound answers to.</summary>
+public enum AudioGroup { Effects, Music }
+
 /// <summary>Plays a clip. Playback follows real time (a paused game still sounds) times the pitch.</summary>
 public sealed class AudioSource : Behaviour
 {
@@ -12,6 +15,7 @@ public sealed class AudioSource : Behaviour
     public bool loop { get; set; }
     public bool mute { get; set; }
     public bool playOnAwake { get; set; } = true;
+    public AudioGroup group { get; set; } = AudioGroup.Effects;
 
     public bool isPlaying => main is { Finished: false };
 
@@ -52,10 +56,12 @@ public sealed class AudioSource : Behaviour
     }
 }
 
-/// <summary>The master volume and pause, as on a listener.</summary>
+/// <summary>The master volume, the two group volumes, mute and pause, as on a listener.</summary>
 public static class AudioListener
 {
     private static float masterVolume = 1f;
+    private static float music = 1f;
+    private static float effects = 1f;
 
     public static float volume
     {
@@ -63,11 +69,31 @@ public static class AudioListener
         set => masterVolume = Mathf.Clamp01(value);
     }
 
+    public static float musicVolume
+    {
+        get => music;
+        set => music = Mathf.Clamp01(value);
+    }
+
+    public static float effectsVolume
+    {
+        get => effects;
+        set => effects = Mathf.Clamp01(value);
+    }
+
+    /// <summary>Everything silent; voices keep their clocks.</summary>
+    public static bool mute { get; set; }
+
     public static bool pause { get; set; }
+
+    public static float GroupVolume(AudioGroup group) => group == AudioGroup.Music ? music : effects;
 
     internal static void Reset()
     {
         masterVolume = 1f;
+        music = 1f;
+        effects = 1f;
+        mute = false;
         pause = false;
     }
 }

@@ -21,8 +21,9 @@ public sealed class Voice
     public float Position { get; internal set; }
     public bool Finished { get; private set; }
 
-    /// <summary>Volume after the source's mute and volume and the master volume.</summary>
-    public float EffectiveVolume => Source.mute || AudioSystem.Muted ? 0f : Math.Clamp(Source.volume * VolumeScale * AudioListener.volume, 0f, 1f);
+    /// <summary>Volume after the source's mute and volume, its group's volume and the master volume.</summary>
+    public float EffectiveVolume => Source.mute || AudioSystem.Muted || AudioListener.mute ? 0f
+        : Math.Clamp(Source.volume * VolumeScale * AudioListener.volume * AudioListener.GroupVolume(Source.group), 0f, 1f);
     public float EffectivePitch => Source.pitch <= 0f ? 0.01f : Source.pitch;
 
     public void Stop() => Finished = true;

@@ -36,6 +36,8 @@ public sealed class HeadlessBackend : IBackend
         Input.CopyTo(snapshot);
         Input.Wheel = 0f;
         Input.TypedText = "";
+        Input.KeysPressed.Clear();
+        Array.Clear(Input.MouseClicked);
         return snapshot;
     }
 

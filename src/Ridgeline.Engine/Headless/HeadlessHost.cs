@@ -83,6 +83,13 @@ public sealed class HeadlessHost : IDisposable
         Step();
     }
 
+    /// <summary>Pressed and let go between two frames: only the window's queue of presses saw it.</summary>
+    public void QuickTapKey(KeyCode key)
+    {
+        Backend.Input.KeysPressed.Add(key);
+        Step();
+    }
+
     public void HoldKey(KeyCode key, float seconds)
     {
         KeyDown(key);
@@ -149,6 +156,14 @@ public sealed class HeadlessHost : IDisposable
     {
         Press(objectName, pointerId);
         Release(pointerId);
+    }
+
+    /// <summary>A mouse click over a control so short that the button is up again when the frame reads it.</summary>
+    public void QuickClick(string objectName)
+    {
+        Backend.Input.MousePosition = CentreOf(objectName);
+        Backend.Input.MouseClicked[0] = true;
+        Step();
     }
 
     /// <summary>Any object by name, active or not.</summary>

@@ -31,16 +31,25 @@ public static class Input
     /// <summary>Tilt of the device; a desktop has no sensor, so always zero.</summary>
     public static Vector3 acceleration => Vector3.Zero;
 
+    private static bool taken;
+
+    /// <summary>
+    /// The rest of this frame sees no key or button go down: a component that ran first has used
+    /// the press (a key being bound, Alt+Enter) and nothing else should act on it.
+    /// </summary>
+    public static void TakePresses() => taken = true;
+
     public static bool GetKey(KeyCode key) => Now.KeysHeld.Contains(key);
-    public static bool GetKeyDown(KeyCode key) => Now.KeysHeld.Contains(key) && !Before.KeysHeld.Contains(key);
+    // A key let go and pressed again within one frame is still a new press.
+    public static bool GetKeyDown(KeyCode key) => !taken && Now.KeysHeld.Contains(key) && (!Before.KeysHeld.Contains(key) || Now.KeysPressed.Contains(key));
     public static bool GetKeyUp(KeyCode key) => !Now.KeysHeld.Contains(key) && Before.KeysHeld.Contains(key);
 
-    public static bool anyKeyDown => Now.KeysHeld.Any(k => !Before.KeysHeld.Contains(k))
+    public static bool anyKeyDown => !taken && (Now.KeysHeld.Any(k => !Before.KeysHeld.Contains(k))
         || Enumerable.Range(0, 3).Any(GetMouseButtonDown)
-        || Now.GamepadHeld.Any(b => !Before.GamepadHeld.Contains(b));
+        || Now.GamepadHeld.Any(b => !Before.GamepadHeld.Contains(b)));
 
     public static bool GetMouseButton(int button) => button is >= 0 and < 3 && Now.MouseButtons[button];
-    public static bool GetMouseButtonDown(int button) => button is >= 0 and < 3 && Now.MouseButtons[button] && !Before.MouseButtons[button];
+    public static bool GetMouseButtonDown(int button) => button is >= 0 and < 3 && Now.MouseButtons[button] && (!Before.MouseButtons[button] || Now.MouseClicked[button]);
     public static bool GetMouseButtonUp(int button) => button is >= 0 and < 3 && !Now.MouseButtons[button] && Before.MouseButtons[button];
 
     /// <summary>Mouse position in screen pixels, origin bottom left.</summary>
@@ -49,7 +58,7 @@ public static class Input
     public static Vector2 mouseScrollDelta => new(0f, Now.Wheel);
 
     public static bool GetButton(GamepadButton b) => Now.GamepadHeld.Contains(b);
-    public static bool GetButtonDown(GamepadButton b) => Now.GamepadHeld.Contains(b) && !Before.GamepadHeld.Contains(b);
+    public static bool GetButtonDown(GamepadButton b) => !taken && Now.GamepadHeld.Contains(b) && !Before.GamepadHeld.Contains(b);
     public static bool GetButtonUp(GamepadButton b) => !Now.GamepadHeld.Contains(b) && Before.GamepadHeld.Contains(b);
     public static bool gamepadConnected => Now.GamepadConnected;
     public static Vector2 leftStick => Now.LeftStick;
@@ -80,15 +89,41 @@ public static class Input
         _ => throw new ArgumentException($"there is no input axis named \"{name}\""),
     };
 
-    private static float StickAxis(string name, InputSnapshot s) => name == "Horizontal"
-        ? Digital(s, KeyCode.RightArrow, KeyCode.D, KeyCode.LeftArrow, KeyCode.A, s.LeftStick.X, GamepadButton.DpadRight, GamepadButton.DpadLeft)
-        : Digital(s, KeyCode.UpArrow, KeyCode.W, KeyCode.DownArrow, KeyCode.S, -s.LeftStick.Y, GamepadButton.DpadUp, GamepadButton.DpadDown);
+    /// <summary>The keys and buttons that push an axis one way or the other.</summary>
+    public sealed record AxisKeys(KeyCode[] Positive, KeyCode[] Negative, GamepadButton[] PadPositive, GamepadButton[] PadNegative);
 
-    private static float Digital(InputSnapshot s, KeyCode pos1, KeyCode pos2, KeyCode neg1, KeyCode neg2, float stick, GamepadButton padPos, GamepadButton padNeg)
+    public static readonly AxisKeys DefaultHorizontal = new([KeyCode.RightArrow, KeyCode.D], [KeyCode.LeftArrow, KeyCode.A], [GamepadButton.DpadRight], [GamepadButton.DpadLeft]);
+    public static readonly AxisKeys DefaultVertical = new([KeyCode.UpArrow, KeyCode.W], [KeyCode.DownArrow, KeyCode.S], [GamepadButton.DpadUp], [GamepadButton.DpadDown]);
+    private static AxisKeys horizontal = DefaultHorizontal;
+    private static AxisKeys vertical = DefaultVertical;
+
+    /// <summary>Rebinds "Horizontal" or "Vertical"; the left stick always drives them too.</summary>
+    public static void SetAxisKeys(string name, AxisKeys keys)
+    {
+        switch (name)
+        {
+            case "Horizontal": horizontal = keys; break;
+            case "Vertical": vertical = keys; break;
+            default: throw new ArgumentException($"there is no rebindable input axis named \"{name}\"");
+        }
+    }
+
+    public static AxisKeys GetAxisKeys(string name) => name switch
+    {
+        "Horizontal" => horizontal,
+        "Vertical" => vertical,
+        _ => throw new ArgumentException($"there is no rebindable input axis named \"{name}\""),
+    };
+
+    private static float StickAxis(string name, InputSnapshot s) => name == "Horizontal"
+        ? Digital(s, horizontal, s.LeftStick.X)
+        : Digital(s, vertical, -s.LeftStick.Y);
+
+    private static float Digital(InputSnapshot s, AxisKeys keys, float stick)
     {
         var v = 0f;
-        if (s.KeysHeld.Contains(pos1) || s.KeysHeld.Contains(pos2) || s.GamepadHeld.Contains(padPos)) v += 1f;
-        if (s.KeysHeld.Contains(neg1) || s.KeysHeld.Contains(neg2) || s.GamepadHeld.Contains(padNeg)) v -= 1f;
+        if (keys.Positive.Any(s.KeysHeld.Contains) || keys.PadPositive.Any(s.GamepadHeld.Contains)) v += 1f;
+        if (keys.Negative.Any(s.KeysHeld.Contains) || keys.PadNegative.Any(s.GamepadHeld.Contains)) v -= 1f;
         if (v == 0f && MathF.Abs(stick) > 0.19f) v = Math.Clamp(stick, -1f, 1f);
         return v;
     }
@@ -100,6 +135,10 @@ public static class Input
     {
         before = now;
         now = snapshot;
+        taken = false;
+        // A tap let go before this read still counts as held for this one frame.
+        now.KeysHeld.UnionWith(now.KeysPressed);
+        for (var b = 0; b < 3; b++) now.MouseButtons[b] |= now.MouseClicked[b];
         screenHeight = screenPixelsHigh;
         var d = now.MousePosition - before.MousePosition;
         mouseDelta = new Vector2(d.X, -d.Y);
@@ -131,7 +170,7 @@ public static class Input
     }
 
     // What the UI's pointer pass reads: never held back.
-    internal static bool RawMouseButtonDown(int button) => button is >= 0 and < 3 && now.MouseButtons[button] && !before.MouseButtons[button];
+    internal static bool RawMouseButtonDown(int button) => button is >= 0 and < 3 && now.MouseButtons[button] && (!before.MouseButtons[button] || now.MouseClicked[button]);
     internal static bool RawMouseButtonUp(int button) => button is >= 0 and < 3 && !now.MouseButtons[button] && before.MouseButtons[button];
     internal static Vector2 RawScrollDelta => new(0f, now.Wheel);
     internal static IReadOnlyList<Touch> RawTouches => touchList;
@@ -142,6 +181,9 @@ public static class Input
         now = new InputSnapshot();
         before = new InputSnapshot();
         smoothed.Clear();
+        taken = false;
+        horizontal = DefaultHorizontal;
+        vertical = DefaultVertical;
         touchList.Clear();
         lastTouch.Clear();
         mouseDelta = Vector2.Zero;

@@ -25,6 +25,9 @@ public static class Application
 
     public static bool isMobilePlatform => false;
     public static bool isHeadless { get; internal set; }
+
+    /// <summary>The window has the keyboard focus (always true headless unless a test says otherwise).</summary>
+    public static bool isFocused => Input.Current.WindowFocused;
     public static string version => "1.0";
 
     /// <summary>Frames per second the window aims for (default 60; 0 or less means as fast as possible).</summary>

@@ -5,8 +5,8 @@ namespace Ridgeline.Game;
 
 /// <summary>
 /// The paint shop. A colour repaints all four bikes at once by handing their shared paint
-/// materials that colour's texture; the choice lives in the materials for the rest of the process
-/// and is never stored. Red is free; the other ten colours are bought once and remembered under
+/// materials that colour's texture; the choice is kept under "Paint" so the next start rides in
+/// it too, and a colour just bought is put on at once. Red is free; the other ten colours are bought once and remembered under
 /// "Color0".."Color9", whose lock buttons cover the colour buttons until then.
 /// </summary>
 public class ChangeBikeColors : Behaviour
@@ -85,6 +85,7 @@ public class ChangeBikeColors : Behaviour
     /// <summary>Colour index k onto the four paints; the glow map follows the paint so the two never disagree.</summary>
     private void ApplyColor(int k)
     {
+        Prefs.SetInt(GarageChoice.PaintKey, k + 1);
         var materials = new[] { TrialBikeMaterial, DirtBikeMaterial, YellowBikeMaterial, RedBikeMaterial };
         var textures = new[] { TrialBikeTexture, DirtBikeTexture, YellowBikeTexture, RedBikeTexture };
         foreach (var property in new[] { "_MainTex", "_EmissionMap" })
@@ -107,6 +108,8 @@ public class ChangeBikeColors : Behaviour
         Prefs.SetInt("Coins", Prefs.GetInt("Coins") - price);
         if (lockButton < ColorLockButtons.Length) Show(ColorLockButtons[lockButton], false);
         Prefs.SetInt("Color" + lockButton, 1);
+        // Colour n is bought under "Color" + (n - 1): what was just paid for goes on.
+        ApplyColor(lockButton + 1);
         if (TotalCoins.Exists()) TotalCoins.text = Prefs.GetInt("Coins").ToString(CultureInfo.InvariantCulture);
     }
 

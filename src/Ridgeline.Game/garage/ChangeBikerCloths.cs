@@ -43,17 +43,17 @@ public class ChangeBikerCloths : Behaviour
 
     // ---- choose -------------------------------------------------------------------------------
 
-    public void HelmetSelectWardi1() => Wear(WardiWalaMaterial, Wardi1);
-    public void HelmetSelectWardi2() => Wear(WardiWalaMaterial, Wardi2);
-    public void HelmetSelectWardi3() => Wear(WardiWalaMaterial, Wardi3);
-    public void HelmetSelectWardi4() => Wear(WardiWalaMaterial, Wardi4);
-    public void HelmetSelectWardi5() => Wear(WardiWalaMaterial, Wardi5);
+    public void HelmetSelectWardi1() => Wear(WardiWalaMaterial, Wardi1, GarageChoice.OutfitKey, 1);
+    public void HelmetSelectWardi2() => Wear(WardiWalaMaterial, Wardi2, GarageChoice.OutfitKey, 2);
+    public void HelmetSelectWardi3() => Wear(WardiWalaMaterial, Wardi3, GarageChoice.OutfitKey, 3);
+    public void HelmetSelectWardi4() => Wear(WardiWalaMaterial, Wardi4, GarageChoice.OutfitKey, 4);
+    public void HelmetSelectWardi5() => Wear(WardiWalaMaterial, Wardi5, GarageChoice.OutfitKey, 5);
 
-    public void SelectWardi1() => Wear(SadiWadiMaterial, SWardi1);
-    public void SelectWardi2() => Wear(SadiWadiMaterial, SWardi2);
-    public void SelectWardi3() => Wear(SadiWadiMaterial, SWardi3);
-    public void SelectWardi4() => Wear(SadiWadiMaterial, SWardi4);
-    public void SelectWardi5() => Wear(SadiWadiMaterial, SWardi5);
+    public void SelectWardi1() => Wear(SadiWadiMaterial, SWardi1, GarageChoice.BareOutfitKey, 1);
+    public void SelectWardi2() => Wear(SadiWadiMaterial, SWardi2, GarageChoice.BareOutfitKey, 2);
+    public void SelectWardi3() => Wear(SadiWadiMaterial, SWardi3, GarageChoice.BareOutfitKey, 3);
+    public void SelectWardi4() => Wear(SadiWadiMaterial, SWardi4, GarageChoice.BareOutfitKey, 4);
+    public void SelectWardi5() => Wear(SadiWadiMaterial, SWardi5, GarageChoice.BareOutfitKey, 5);
 
     // ---- buy ----------------------------------------------------------------------------------
 
@@ -112,9 +112,11 @@ public class ChangeBikerCloths : Behaviour
     public void PlayCashSound() => StartCoroutine(ChangeBikeColors.CashSound(CashCutterCoundObject));
 
     /// <summary>An outfit the scene left unset is skipped rather than stripping the suit bare.</summary>
-    private static void Wear(Material? suit, Texture2D? outfit)
+    private static void Wear(Material? suit, Texture2D? outfit, string key, int number)
     {
-        if (outfit is not null) suit?.SetTexture("_MainTex", outfit);
+        if (outfit is null) return;
+        suit?.SetTexture("_MainTex", outfit);
+        Prefs.SetInt(key, number);
     }
 
     /// <summary>Only the hidden lock button keeps an outfit from being paid for twice.</summary>

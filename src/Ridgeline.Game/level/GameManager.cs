@@ -313,7 +313,7 @@ public class GameManager : Behaviour
             if (!Shown(StartPanel)) SetText(PlayTime, F2(StoreTime - TimeSincesLevelLoadHoa));
         }
 
-        if (Input.GetKeyDown(KeyCode.Space)) JumpMe();
+        if (RideBindings.KeyDown(RideAction.Jump)) JumpMe();
 
         if (Shown(SaveMePanel)) SaveMeCountdownStep();
     }

@@ -1,9 +1,10 @@
 namespace Ridgeline.Game;
 
 /// <summary>
-/// Keyboard equivalents of the in-ride controls and of each panel's main button: N nitro (held),
-/// P or Escape pause and resume, V camera, Enter for go, continue and next. Space (jump) is the
-/// stage run's own. On a gamepad: right trigger nitro, north button jump, Start pause, Select camera.
+/// Keyboard and gamepad equivalents of the in-ride controls, as bound (nitro held, pause and
+/// resume, camera; Escape always pauses too), and Enter for each panel's main button: go,
+/// continue and next. The jump key is the stage run's own; its pad button is read here. A ride
+/// also pauses when the window loses focus, if the player wants that.
 /// </summary>
 [ExecutionOrder(55)]
 public class RideKeys : Behaviour
@@ -14,6 +15,7 @@ public class RideKeys : Behaviour
     public Tutorial? tutorial;
 
     private bool nitroHeld;
+    private bool wasFocused = true;
 
     private static bool Shown(GameObject? go) => go.Exists() && go.activeInHierarchy;
 
@@ -22,7 +24,11 @@ public class RideKeys : Behaviour
         if (!manager.Exists()) return;
         var riding = Shown(gamePanel);
 
-        var nitroDown = Input.GetKey(KeyCode.N) || Input.GetButton(GamepadButton.RightTrigger);
+        var focused = Application.isFocused;
+        if (wasFocused && !focused && riding && SoundSettings.PauseWhenUnfocused) manager.PauseGame();
+        wasFocused = focused;
+
+        var nitroDown = RideBindings.Held(RideAction.Nitro);
         if (nitroDown && riding && !nitroHeld)
         {
             nitroHeld = true;
@@ -35,18 +41,18 @@ public class RideKeys : Behaviour
             manager.NormalSpeed();
         }
 
-        if (Input.GetButtonDown(GamepadButton.North)) manager.JumpMe();
+        if (RideBindings.PadDown(RideAction.Jump)) manager.JumpMe();
 
-        if (Input.GetKeyDown(KeyCode.P) || Input.GetKeyDown(KeyCode.Escape) || Input.GetButtonDown(GamepadButton.Start))
+        if (RideBindings.Down(RideAction.Pause) || Input.GetKeyDown(KeyCode.Escape))
         {
             if (Shown(pausePanel)) manager.ResumeGame();
             else if (riding) manager.PauseGame();
         }
 
-        if ((Input.GetKeyDown(KeyCode.V) || Input.GetButtonDown(GamepadButton.Select)) && riding) manager.ChangeCameraPlease();
+        if (RideBindings.Down(RideAction.Camera) && riding) manager.ChangeCameraPlease();
 
         // Opening the throttle is as good as pressing GO on the start panel.
-        var throttle = Input.GetKeyDown(KeyCode.UpArrow) || Input.GetKeyDown(KeyCode.W) || Input.GetButtonDown(GamepadButton.South);
+        var throttle = RideBindings.Down(RideAction.Throttle);
         if (throttle && Shown(startPanel)) manager.StartPanelOk();
 
         // Once the arrows have put a focus frame on a panel's button, Enter presses that one instead.

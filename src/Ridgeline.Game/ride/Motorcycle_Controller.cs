@@ -211,8 +211,8 @@ public class Motorcycle_Controller : Behaviour
         pitch = Mathf.Clamp(pitch - 2f * dt, 0.5f, 1.5f);
         if (audioSource.Exists()) audioSource.pitch = pitch;
 
-        // R is the RESTART of the panels: the stage afresh, not a reload of where the ride stands.
-        if (Input.GetKeyDown(KeyCode.R)) Restart();
+        // The restart key is the RESTART of the panels: the stage afresh, not a reload of where the ride stands.
+        if (RideBindings.Down(RideAction.Restart)) Restart();
         if (CheckRestart == 1)
         {
             score = 0;
@@ -349,8 +349,9 @@ public class Motorcycle_Controller : Behaviour
         right = h > 0f;
         left = h < 0f;
         var v = Input.GetAxis("Vertical");
-        accelerate = v > 0f || Input.GetButton(GamepadButton.South) || Input.GetButton(GamepadButton.West);
-        brake = v < 0f || Input.GetButton(GamepadButton.East);
+        // The axes carry the bound keys; a bound pad button acts at once, without the axis's easing.
+        accelerate = v > 0f || RideBindings.PadHeld(RideAction.Throttle);
+        brake = v < 0f || RideBindings.PadHeld(RideAction.Brake);
     }
 
     /// <summary>Arms in the 210..220 degree window; a pass of 320 then scores a backflip, of 30 a front flip.</summary>

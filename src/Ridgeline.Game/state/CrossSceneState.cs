@@ -44,6 +44,10 @@ public static class CrossSceneState
         foreach (var (field, initial) in initialValues) field.SetValue(null, initial);
         // The garage's choices live in the shared materials for the process; a fresh start has none.
         BikeMaterials.RestoreSetUp();
+        SlimHud.LastUsed = SlimHud.Device.Pointer;
+        // The player's controls and sound as a data folder without settings gives them.
+        RideBindings.Load(null);
+        SoundSettings.Load(null);
     }
 
     // Runs when the game assembly loads, before any game code can change a static.

@@ -43,6 +43,10 @@ public sealed class GameSettings
     public DeviceSection Device { get; set; } = new();
     public AddressSection Addresses { get; set; } = new();
 
+    // The player's controls and sound share the file; they are read on their own, leniently.
+    public JsonElement? Controls { get; set; }
+    public JsonElement? Sound { get; set; }
+
     /// <summary>Configuration of the ad controller's template and of the ad stand-in.</summary>
     public sealed class AdSection
     {

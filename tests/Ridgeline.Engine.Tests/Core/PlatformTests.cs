@@ -87,4 +87,55 @@ public sealed class PlatformTests
         Assert.Equal(1f, Input.GetAxis("Horizontal"));
         Assert.Throws<ArgumentException>(() => Input.GetAxis("Sideways"));
     }
+
+    [Fact]
+    public void A_tap_between_two_frames_is_held_for_one_frame_and_a_press_taken_is_seen_by_no_one_after()
+    {
+        using var w = new TestWorld(() => { });
+        var host = w.Host;
+        host.QuickTapKey(KeyCode.Space);
+        Assert.Equal((true, true), (Input.GetKeyDown(KeyCode.Space), Input.GetKey(KeyCode.Space)));
+        w.Step();
+        Assert.Equal((false, true), (Input.GetKey(KeyCode.Space), Input.GetKeyUp(KeyCode.Space)));
+
+        // Held, let go and pressed again between two frames: a second press.
+        host.KeyDown(KeyCode.V);
+        w.Step(2);
+        Assert.False(Input.GetKeyDown(KeyCode.V));
+        host.QuickTapKey(KeyCode.V);
+        Assert.True(Input.GetKeyDown(KeyCode.V));
+
+        host.Backend.Input.MouseClicked[0] = true;
+        w.Step();
+        Assert.Equal((true, true), (Input.GetMouseButtonDown(0), Input.GetMouseButton(0)));
+        w.Step();
+        Assert.True(Input.GetMouseButtonUp(0));
+
+        host.KeyDown(KeyCode.Return);
+        w.Step();
+        Input.TakePresses();
+        Assert.Equal((false, false, true), (Input.GetKeyDown(KeyCode.Return), Input.anyKeyDown, Input.GetKey(KeyCode.Return)));
+        host.KeyUp(KeyCode.Return);
+        host.KeyDown(KeyCode.Tab);
+        w.Step();
+        Assert.True(Input.GetKeyDown(KeyCode.Tab));
+    }
+
+    [Fact]
+    public void Rebound_axis_keys_drive_the_axis_and_the_old_ones_no_longer_do()
+    {
+        using var w = new TestWorld(() => { });
+        Input.SetAxisKeys("Vertical", new Input.AxisKeys([KeyCode.T], [KeyCode.G], [GamepadButton.South], []));
+        w.Host.KeyDown(KeyCode.UpArrow);
+        w.Step();
+        Assert.Equal(0f, Input.GetAxisRaw("Vertical"));
+        w.Host.KeyDown(KeyCode.G);
+        w.Step();
+        Assert.Equal(-1f, Input.GetAxisRaw("Vertical"));
+        w.Host.KeyUp(KeyCode.G);
+        w.Host.Backend.Input.GamepadHeld.Add(GamepadButton.South);
+        w.Step();
+        Assert.Equal(1f, Input.GetAxisRaw("Vertical"));
+        Assert.Throws<ArgumentException>(() => Input.SetAxisKeys("Mouse X", Input.DefaultVertical));
+    }
 }

@@ -124,7 +124,9 @@ public sealed class OutfitShopTests
         var model = helmet ? g.Outfits.HelmatWalaBanda! : g.Outfits.SadaBanda!;
         Assert.Contains(model.GetComponentsInChildren<MeshRenderer>(includeInactive: true), r => r.sharedMaterial == own);
         Assert.DoesNotContain(model.GetComponentsInChildren<MeshRenderer>(includeInactive: true), r => r.sharedMaterial == other);
-        Assert.False(g.Host.Store.IsDirty);
+        // Only the choice is kept, for the next start, and under that rider's own key.
+        Assert.Equal(outfit + 1, g.Host.Store.GetInt(helmet ? GarageChoice.OutfitKey : GarageChoice.BareOutfitKey));
+        Assert.False(g.Host.Store.HasKey(helmet ? GarageChoice.BareOutfitKey : GarageChoice.OutfitKey));
     }
 
     [Fact]

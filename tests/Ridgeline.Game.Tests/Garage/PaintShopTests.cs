@@ -41,8 +41,9 @@ public sealed class PaintShopTests
         Assert.Equal(1, g.Host.Store.GetInt("Color" + n));
         Assert.Equal(Enumerable.Range(0, 10).Select(i => i != n), Locks(g));
         Assert.Equal("0", g.PaintCoins.text);
-        // Buying does not put the colour on.
-        Assert.Same(BikeMaterials.FactoryPaint(1), BikeMaterials.Paint(1).mainTexture);
+        // The colour just bought goes on, and stays chosen.
+        Assert.Same(GaragePaints.For(1)[n + 1], BikeMaterials.Paint(1).mainTexture);
+        Assert.Equal(n + 2, g.Host.Store.GetInt(GarageChoice.PaintKey));
     }
 
     [Fact]
@@ -118,8 +119,8 @@ public sealed class PaintShopTests
         }
         Call(g.Paints, choose);
         Assert.Equal(after, Enumerable.Range(1, 4).Select(n => (BikeMaterials.Paint(n).mainTexture, BikeMaterials.Paint(n).GetTexture("_EmissionMap"))));
-        // Choosing is not a purchase and nothing of it is stored.
-        Assert.False(g.Host.Store.IsDirty);
+        // Choosing is not a purchase: only the choice is kept, for the next start.
+        Assert.Equal(k + 1, g.Host.Store.GetInt(GarageChoice.PaintKey));
     }
 
     [Theory]

@@ -101,8 +101,11 @@ public sealed class MenuKeysTests
         host.TapKey(KeyCode.Return);
         Assert.True(host.Store.GetInt("Coins") < 5000);
         Assert.False(Shown(lockName));
-        Assert.Same(before, material().mainTexture); // buying does not put it on
+        // A colour just bought goes on; an outfit waits for its own press.
+        var paint = shop == "TrialBikeCanvas";
+        Assert.Equal(paint, !ReferenceEquals(before, material().mainTexture));
 
+        // The lock is gone: the keys now reach the item itself, and Enter there puts it on.
         Assert.Equal(item, Walk(host, "UU")[1]);
         host.TapKey(KeyCode.Return);
         Assert.NotSame(before, material().mainTexture);

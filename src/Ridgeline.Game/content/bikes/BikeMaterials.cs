@@ -66,9 +66,12 @@ public static class BikeMaterials
     internal static Material Skin => skin ??= new Material("skin") { color = new Color(0.86f, 0.66f, 0.52f) };
     internal static Material Hair => hair ??= new Material("hair") { color = new Color(0.16f, 0.11f, 0.07f) };
 
+    /// <summary>Puts a garage colour on a bike type's paint, glow map included.</summary>
+    internal static void Repaint(int bikeNumber, Texture2D texture) => Wrap(Paint(bikeNumber), texture, glow: true);
+
     /// <summary>
     /// Puts the garage's materials back on the textures they were set up with, as a new process
-    /// finds them (a chosen paint or outfit is never stored).
+    /// finds them before the stored choices are applied.
     /// </summary>
     internal static void RestoreSetUp()
     {

@@ -22,7 +22,9 @@ public static partial class GameplayUiBuilder
             "Hold GAS to ride and BRAKE to slow down. Lean back and forward to keep the bike level, and land on both wheels.",
             22f, SoftWhite, TextAnchor.UpperCenter, 620f, 64f, bold: false);
         how.rectTransform.Below(0f, 134f);
-        var keys = Label(card, "KeysText", "Keys:  ↑ ↓ ride and brake  ·  ← → lean  ·  N nitro  ·  Space jump  ·  P pause",
+        var keys = Label(card, "KeysText",
+            $"Keys:  {K(RideAction.Throttle)} {K(RideAction.Brake)} ride and brake  ·  {K(RideAction.LeanBack)} {K(RideAction.LeanForward)} lean  ·  "
+            + $"{K(RideAction.Nitro)} nitro  ·  {K(RideAction.Jump)} jump  ·  {K(RideAction.Pause)} pause",
             18f, Muted, width: 660f, height: 28f, bold: false);
         keys.rectTransform.Below(0f, 214f);
 
@@ -42,7 +44,7 @@ public static partial class GameplayUiBuilder
         ui.PauseMenu.rectTransform.Below(0f, 270f);
         ui.PauseMoreGames = ActionButton(card, "PauseMoreGamesButton", "MORE GAMES", Purple, 320f, 64f);
         ui.PauseMoreGames.rectTransform.Below(0f, 350f);
-        var hint = KeyBadge(card, "P");
+        var hint = KeyBadge(card, RideBindings.KeyLabel(RideAction.Pause));
         hint.rectTransform.Below(-48f, 448f);
         var hintText = Label(card, "ResumeHint", "to resume", 18f, Muted, TextAnchor.MiddleLeft, 120f, 26f, bold: false);
         hintText.rectTransform.Below(30f, 448f);

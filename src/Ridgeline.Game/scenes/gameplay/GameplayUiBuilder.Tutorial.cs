@@ -5,15 +5,19 @@ namespace Ridgeline.Game;
 
 public static partial class GameplayUiBuilder
 {
-    private static readonly (string title, string first, string second, Color header)[] TutorialCards =
+    // The cards name the keys actually bound, so they are made when the scene is built.
+    private static (string title, string first, string second, Color header)[] TutorialCards =>
     [
-        ("HOW TO RIDE", "Hold GAS (↑) to ride and BRAKE (↓) to slow down.", "Lean with ◀ ▶ (← →) to keep both wheels on the ground.", HeaderOrange),
-        ("NITRO", "Hold NITRO (N) for a burst of speed.", "The blue gauge empties while you boost.", HeaderBlue),
+        ("HOW TO RIDE", $"Hold GAS ({K(RideAction.Throttle)}) to ride and BRAKE ({K(RideAction.Brake)}) to slow down.", $"Lean with ◀ ▶ ({K(RideAction.LeanBack)} {K(RideAction.LeanForward)}) to keep both wheels on the ground.", HeaderOrange),
+        ("NITRO", $"Hold NITRO ({K(RideAction.Nitro)}) for a burst of speed.", "The blue gauge empties while you boost.", HeaderBlue),
         ("LEAN", "Lean back ◀ to lift the front, forward ▶ to push it down.", "Land on both wheels, or you will crash.", HeaderPurple),
-        ("BRAKE", "Hold BRAKE (↓) to slow down before a drop.", "Let go and press GAS to ride on.", HeaderRed),
-        ("JUMP", "Press JUMP (Space) to hop over a gap.", "Jump just before the edge for the longest leap.", HeaderGold),
-        ("CAMERA", "Press CAM (V) to switch the camera view.", "Pick the view that suits you best.", HeaderGreen),
+        ("BRAKE", $"Hold BRAKE ({K(RideAction.Brake)}) to slow down before a drop.", "Let go and press GAS to ride on.", HeaderRed),
+        ("JUMP", $"Press JUMP ({K(RideAction.Jump)}) to hop over a gap.", "Jump just before the edge for the longest leap.", HeaderGold),
+        ("CAMERA", $"Press CAM ({K(RideAction.Camera)}) to switch the camera view.", "Pick the view that suits you best.", HeaderGreen),
     ];
+
+    /// <summary>The first key bound to an action, as the hints name it.</summary>
+    private static string K(RideAction a) => RideBindings.KeyName(RideBindings.Key(a) != KeyCode.None ? RideBindings.Key(a) : RideBindings.AltKey(a));
 
     /// <summary>
     /// The tutorial overlay over the riding screen: one card per lesson in the middle of the
@@ -26,11 +30,12 @@ public static partial class GameplayUiBuilder
         overlay.Stretch();
         ui.TutorialPanel = overlay.gameObject;
 
-        var cards = new GameObject[TutorialCards.Length];
-        var closes = new Button[TutorialCards.Length];
-        for (var i = 0; i < TutorialCards.Length; i++)
+        var lessons = TutorialCards;
+        var cards = new GameObject[lessons.Length];
+        var closes = new Button[lessons.Length];
+        for (var i = 0; i < lessons.Length; i++)
         {
-            var (title, first, second, header) = TutorialCards[i];
+            var (title, first, second, header) = lessons[i];
             var card = Card(overlay.transform, "TutorialCard" + i, title, header, 620f, 250f, 32f);
             card.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(0f, 96f);
             var line1 = Label(card, "Line1", first, 21f, Color.white, width: 580f, height: 30f, bold: false);
@@ -81,6 +86,7 @@ public static partial class GameplayUiBuilder
         hand.transform.localRotation = QuaternionUtil.Euler(0f, 0f, degrees);
         var bob = hand.gameObject.AddComponent<HandBob>();
         bob.toward = -away;
+        bob.target = target.gameObject;
         return hand.gameObject;
     }
 }

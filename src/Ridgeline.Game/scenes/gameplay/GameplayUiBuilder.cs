@@ -70,10 +70,10 @@ public static partial class GameplayUiBuilder
         TopBar(ui, root);
 
         // Pedals bottom right, lean bottom left: big, round, thumb-sized.
-        ui.Gas = Pedal(root, "GasButton", "GAS", 36f, new Color(0.25f, 0.75f, 0.3f), Color.white, 150f, 1f, new Vector2(-40f, 40f), "↑ / W");
-        ui.Brake = Pedal(root, "BrakeButton", "BRAKE", 26f, new Color(0.9f, 0.3f, 0.22f), Color.white, 124f, 1f, new Vector2(-214f, 40f), "↓ / S");
-        ui.LeanBack = Pedal(root, "LeanBackButton", "◀", 46f, new Color(0.95f, 0.95f, 0.97f), PedalInk, 124f, 0f, new Vector2(40f, 40f), "← / A");
-        ui.LeanForward = Pedal(root, "LeanForwardButton", "▶", 46f, new Color(0.95f, 0.95f, 0.97f), PedalInk, 124f, 0f, new Vector2(188f, 40f), "→ / D");
+        ui.Gas = Pedal(root, "GasButton", "GAS", 36f, new Color(0.25f, 0.75f, 0.3f), Color.white, 150f, 1f, new Vector2(-40f, 40f), RideBindings.KeyLabel(RideAction.Throttle));
+        ui.Brake = Pedal(root, "BrakeButton", "BRAKE", 26f, new Color(0.9f, 0.3f, 0.22f), Color.white, 124f, 1f, new Vector2(-214f, 40f), RideBindings.KeyLabel(RideAction.Brake));
+        ui.LeanBack = Pedal(root, "LeanBackButton", "◀", 46f, new Color(0.95f, 0.95f, 0.97f), PedalInk, 124f, 0f, new Vector2(40f, 40f), RideBindings.KeyLabel(RideAction.LeanBack));
+        ui.LeanForward = Pedal(root, "LeanForwardButton", "▶", 46f, new Color(0.95f, 0.95f, 0.97f), PedalInk, 124f, 0f, new Vector2(188f, 40f), RideBindings.KeyLabel(RideAction.LeanForward));
         foreach (var (button, caption) in new[] { (ui.LeanBack, "LEAN BACK"), (ui.LeanForward, "LEAN FORWARD") })
         {
             var label = Label(button.transform, "Caption", caption, 18f, Color.white, width: 140f, height: 26f);
@@ -82,14 +82,15 @@ public static partial class GameplayUiBuilder
         }
 
         // Nitro and jump sit above the pedals, within reach of the same thumb.
-        ui.Nitro = ActionRound(root, "NitroButton", "NITRO", 20f, new Color(0.12f, 0.62f, 0.95f), 96f, new Vector2(-67f, 242f), "N", PanelArt.Bolt);
-        ui.Jump = ActionRound(root, "JumpButton", "JUMP", 22f, new Color(1f, 0.58f, 0.14f), 96f, new Vector2(-230f, 214f), "Space", null);
-        ui.Pause = ActionRound(root, "PauseButton", "II", 30f, new Color(0.13f, 0.15f, 0.21f), 68f, Vector2.Zero, "P", null);
+        ui.Nitro = ActionRound(root, "NitroButton", "NITRO", 20f, new Color(0.12f, 0.62f, 0.95f), 96f, new Vector2(-67f, 242f), RideBindings.KeyLabel(RideAction.Nitro), PanelArt.Bolt);
+        ui.Jump = ActionRound(root, "JumpButton", "JUMP", 22f, new Color(1f, 0.58f, 0.14f), 96f, new Vector2(-230f, 214f), RideBindings.KeyLabel(RideAction.Jump), null);
+        ui.Pause = ActionRound(root, "PauseButton", "II", 30f, new Color(0.13f, 0.15f, 0.21f), 68f, Vector2.Zero, RideBindings.KeyLabel(RideAction.Pause), null);
         ui.Pause.rectTransform.Anchor(1f, 1f).Pivot(1f, 1f);
         ui.Pause.rectTransform.anchoredPosition = new Vector2(-20f, -14f);
-        ui.Camera = ActionRound(root, "CameraButton", "CAM", 20f, new Color(0.13f, 0.15f, 0.21f), 68f, Vector2.Zero, "V", null);
+        ui.Camera = ActionRound(root, "CameraButton", "CAM", 20f, new Color(0.13f, 0.15f, 0.21f), 68f, Vector2.Zero, RideBindings.KeyLabel(RideAction.Camera), null);
         ui.Camera.rectTransform.Anchor(1f, 1f).Pivot(1f, 1f);
         ui.Camera.rectTransform.anchoredPosition = new Vector2(-100f, -14f);
+        SlimHud.Build(root, [(ui.Pause, RideAction.Pause), (ui.Camera, RideAction.Camera)], ui.Gas, ui.Brake, ui.LeanBack, ui.LeanForward, ui.Nitro, ui.Jump);
     }
 
     private static void TopBar(GameplayUi ui, Transform root)

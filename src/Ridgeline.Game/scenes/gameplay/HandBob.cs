@@ -17,13 +17,18 @@ public class HandBob : Behaviour
     /// <summary>Nudges per second.</summary>
     public float rate = 1.6f;
 
+    /// <summary>The control pointed at; while it is hidden (the slim HUD) the pointer is not drawn.</summary>
+    public GameObject? target;
+
     private RectTransform? rect;
+    private Image? picture;
     private Vector2 rest;
     private float clock;
 
     protected override void Awake()
     {
         rect = GetComponent<RectTransform>();
+        picture = GetComponent<Image>();
         if (rect.Exists()) rest = rect.anchoredPosition;
     }
 
@@ -37,6 +42,7 @@ public class HandBob : Behaviour
     protected override void Update()
     {
         if (!rect.Exists()) return;
+        if (picture.Exists()) picture.enabled = !target.Exists() || target.activeInHierarchy;
         clock += Time.unscaledDeltaTime;
         var depth = 0.5f - 0.5f * MathF.Cos(clock * rate * 2f * MathF.PI);
         rect.anchoredPosition = rest + toward * (reach * depth);

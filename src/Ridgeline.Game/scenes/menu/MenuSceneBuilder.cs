@@ -123,6 +123,7 @@ public static class MenuSceneBuilder
         StartupSceneBuilder.EnsureFullScreenKey();
 
         Wire(ui, menu, menu2, signIn, share, paints, outfits, menuCamera, manCamera);
+        DesktopMenu.Wire(ui, music);
         FocusFrame();
         foreach (var canvas in new[] { "MenuCanvas", "TopBarCanvas", "ModalCanvas" })
             ClickSounds.Attach(GameObject.Find(canvas)!);

@@ -67,6 +67,13 @@ public sealed class MenuUi
     public Text QualityText = null!;
     public Button QualityLeft = null!, QualityRight = null!, SettingsPrivacy = null!, SettingsClose = null!;
     public Slider AudioSlider = null!;
+    public Slider MasterSlider = null!, EffectsSlider = null!;
+    public Toggle FocusPauseToggle = null!;
+    public Button SettingsControls = null!;
+    public GameObject ControlsPanel = null!;
+    public Button ControlsReset = null!, ControlsClose = null!;
+    public Button[,] ControlCells = new Button[0, 0];
+    public Text ControlsMessage = null!;
     public Toggle WaterToggle = null!, EnvToggle = null!;
     public GameObject ExitPermissionPanel = null!;
     public Button ExitYes = null!, ExitNo = null!;

@@ -7,34 +7,42 @@ public static partial class MenuUiBuilder
 {
     private static void SettingsPanel(MenuUi ui, Transform canvas)
     {
-        var (panel, card) = Modal(canvas, "QualityPanel", "SETTINGS", HeaderBlue, 600f, 560f);
+        var (panel, card) = Modal(canvas, "QualityPanel", "SETTINGS", HeaderBlue, 640f, 660f);
         ui.QualityPanel = panel;
 
-        Row(card, "Graphics", "GRAPHICS", 104f);
-        ui.QualityLeft = SmallRound(card, "LowerQualityButton", "◀", new Vector2(40f, 104f));
+        Row(card, "Graphics", "GRAPHICS", 100f);
+        ui.QualityLeft = SmallRound(card, "LowerQualityButton", "◀", new Vector2(40f, 100f));
         var plate = Picture(card, "QualityPlate", new Color(0f, 0f, 0f, 0.3f), 150f, 50f, cornerRadius: 12f);
-        plate.rectTransform.Below(150f, 100f);
+        plate.rectTransform.Below(150f, 96f);
         ui.QualityText = Label(plate.transform, "QualityText", "High", 28f, Gold, width: 150f, height: 50f);
         ui.QualityText.rectTransform.Stretch();
-        ui.QualityRight = SmallRound(card, "HigherQualityButton", "▶", new Vector2(260f, 104f));
+        ui.QualityRight = SmallRound(card, "HigherQualityButton", "▶", new Vector2(260f, 100f));
 
-        Row(card, "Music", "MUSIC", 184f);
+        Row(card, "Music", "MUSIC", 218f);
         ui.AudioSlider = UiFactory.CreateSlider(card, "AudioSlider", 0f, 1f, 0.2f, 300f, 36f);
-        ui.AudioSlider.rectTransform.Below(130f, 188f);
+        ui.AudioSlider.rectTransform.Below(130f, 222f);
+        SoundRows(ui, card);
 
-        Row(card, "WaterRow", "WATER", 256f);
+        Row(card, "WaterRow", "WATER", 328f);
         ui.WaterToggle = UiFactory.CreateToggle(card, "WaterToggle", "Show the sea", true, 300f, 40f);
-        ui.WaterToggle.GetComponent<RectTransform>()!.Below(130f, 258f);
-        Row(card, "EnvRow", "SCENERY", 320f);
+        ui.WaterToggle.GetComponent<RectTransform>()!.Below(130f, 330f);
+        Row(card, "EnvRow", "SCENERY", 380f);
         ui.EnvToggle = UiFactory.CreateToggle(card, "EnvToggle", "Show hills and trees", true, 300f, 40f);
-        ui.EnvToggle.GetComponent<RectTransform>()!.Below(130f, 322f);
-        foreach (var t in new[] { ui.WaterToggle, ui.EnvToggle })
+        ui.EnvToggle.GetComponent<RectTransform>()!.Below(130f, 382f);
+        Row(card, "FocusRow", "FOCUS", 432f);
+        ui.FocusPauseToggle = UiFactory.CreateToggle(card, "FocusPauseToggle", "Pause when I switch away", true, 340f, 40f);
+        ui.FocusPauseToggle.GetComponent<RectTransform>()!.Below(150f, 434f);
+        foreach (var t in new[] { ui.WaterToggle, ui.EnvToggle, ui.FocusPauseToggle })
             t.transform.Find("Label")!.GetComponent<Text>()!.color = SoftWhite;
+        var mute = Label(card, "MuteHint", "M mutes and unmutes the sound anywhere in the game.", 19f, Muted, width: 560f, height: 30f, bold: false);
+        mute.rectTransform.Below(0f, 486f);
 
-        ui.SettingsPrivacy = ActionButton(card, "SettingsPrivacyButton", "PRIVACY", Neutral, 220f, 64f, 24f);
-        ui.SettingsPrivacy.rectTransform.Below(-130f, 430f);
-        ui.SettingsClose = ActionButton(card, "SettingsCloseButton", "DONE", Go, 220f, 64f);
-        ui.SettingsClose.rectTransform.Below(130f, 430f);
+        ui.SettingsPrivacy = ActionButton(card, "SettingsPrivacyButton", "PRIVACY", Neutral, 180f, 64f, 24f);
+        ui.SettingsPrivacy.rectTransform.Below(-200f, 550f);
+        ui.SettingsControls = ActionButton(card, "SettingsControlsButton", "CONTROLS", Blue, 180f, 64f, 24f);
+        ui.SettingsControls.rectTransform.Below(0f, 550f);
+        ui.SettingsClose = ActionButton(card, "SettingsCloseButton", "DONE", Go, 180f, 64f);
+        ui.SettingsClose.rectTransform.Below(200f, 550f);
     }
 
     private static void Row(Transform card, string name, string caption, float y)

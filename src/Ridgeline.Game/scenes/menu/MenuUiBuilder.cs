@@ -35,6 +35,7 @@ public static partial class MenuUiBuilder
         LavaPanel(ui, modals);
         Welcome(ui, modals);
         SettingsPanel(ui, modals);
+        ControlsPanel(ui, modals);
         ExitPanel(ui, modals);
         PrivacyScreen(ui, modals);
         CustomAd(ui, modals);
