@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Ridgeline.Engine.UI;
 using RlFlags = Raylib_cs.ConfigFlags;
 
@@ -93,6 +94,9 @@ public sealed class RaylibBackend : IBackend
     /// <summary>Counts of the last 3D pass (renderers, culled, draw calls, particles, 3D resolution).</summary>
     public RenderStats Stats => scene.Stats;
 
+    /// <summary>Where the last frame's drawing went, for benchmarks.</summary>
+    public FrameTimings Timings { get; private set; }
+
     public InputSnapshot ReadInput()
     {
         // raylib reports the close button for one frame only, so it is latched here.
@@ -109,15 +113,21 @@ public sealed class RaylibBackend : IBackend
         if (Settling()) return;
         ApplyVSync();
         textures.Refresh(frame);
+        var start = Stopwatch.GetTimestamp();
+        long sceneDone = start, uiDone = start;
         Rl.BeginDrawing();
         try
         {
             Rlgl.DisableBackfaceCulling();
             scene.Draw(Width, Height, frame);
+            Rlgl.DrawRenderBatchActive();
+            sceneDone = Stopwatch.GetTimestamp();
+            ui.BeginFrame();
             ui.Draw(UiRenderList.Build(), frame);
             ui.Draw(GUI.Calls, frame);
             ui.Draw(Overlays.Collect(), frame);
             textures.Sweep(frame);
+            uiDone = Stopwatch.GetTimestamp();
 
             if (capturePath is not null) captureSaved = Screenshots.Capture(capturePath);
             if (input.ScreenshotAsked && capturePath is null) Screenshots.CaptureForPlayer();
@@ -127,8 +137,12 @@ public sealed class RaylibBackend : IBackend
             // Even when a stage threw, the frame is closed so the next one starts clean.
             ui.ResetClip();
             Rl.EndDrawing();
+            var end = Stopwatch.GetTimestamp();
+            Timings = new FrameTimings(Ms(start, sceneDone), Ms(sceneDone, uiDone), Ms(uiDone, end), ui.Quads);
         }
     }
+
+    private static double Ms(long from, long to) => Math.Max(0, to - from) * 1000.0 / Stopwatch.Frequency;
 
     /// <summary>
     /// Draws the current state once more and saves that frame as an image (PNG by the file's
@@ -182,6 +196,7 @@ public sealed class RaylibBackend : IBackend
 
     public void SetTargetFrameRate(int fps)
     {
+        if (options.Uncapped) fps = 0;
         if (fps == targetFps) return;
         targetFps = fps;
         Rl.SetTargetFPS(Math.Max(0, fps));

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Text;
 using Ridgeline.Engine;
 using Ridgeline.Engine.Raylib;
 using Ridgeline.Engine.Storage;
@@ -11,25 +12,33 @@ namespace Ridgeline.Bench;
 /// Frame times in the real window while bike 1 rides a stage on full throttle: every frame
 /// after the first second is timed (update, physics and drawing together). Needs a display;
 /// under CI-like machines run it through xvfb-run. The last line is the median. --quality picks
-/// the render preset (0 lowest to 5 highest, the default).
+/// the render preset (0 lowest to 5 highest, the default), also in the menu. --uncapped drops
+/// the frame cap and vsync, so the figure is what the machine can draw; --csv writes every
+/// timed frame with its phases.
 /// </summary>
 internal static class WindowBench
 {
+    private readonly record struct Sample(double Total, double Logic, FrameTimings Draw, RenderStats Scene);
+
     public static int Run(string[] args)
     {
         var stage = "water:1";
         var frames = 900;
         var quality = QualitySettings.Presets.Count - 1;
+        var uncapped = false;
+        string? csv = null;
         for (var i = 0; i < args.Length; i++)
         {
             if (args[i] == "--stage" && i + 1 < args.Length) stage = args[++i];
-            else if (args[i] == "--frames" && i + 1 < args.Length) frames = int.Parse(args[++i], CultureInfo.InvariantCulture);
+            else if (args[i] == "--frames" && i + 1 < args.Length && int.TryParse(args[++i], NumberStyles.None, CultureInfo.InvariantCulture, out var f) && f > 60) frames = f;
             else if (args[i] == "--quality" && i + 1 < args.Length
                 && int.TryParse(args[++i], NumberStyles.None, CultureInfo.InvariantCulture, out var q) && q < QualitySettings.Presets.Count)
                 quality = q;
+            else if (args[i] == "--uncapped") uncapped = true;
+            else if (args[i] == "--csv" && i + 1 < args.Length) csv = args[++i];
             else
             {
-                Console.Error.WriteLine($"usage: Ridgeline.Bench window [--stage MODE:N | --stage menu] [--frames N] [--quality 0-{QualitySettings.Presets.Count - 1}]");
+                Console.Error.WriteLine($"usage: Ridgeline.Bench window [--stage MODE:N | --stage menu] [--frames N>60] [--quality 0-{QualitySettings.Presets.Count - 1}] [--uncapped] [--csv FILE]");
                 return 2;
             }
         }
@@ -47,10 +56,14 @@ internal static class WindowBench
         CrossSceneState.ResetAll();
         var folder = Path.Combine(Path.GetTempPath(), "ridgeline-window-bench-" + Guid.NewGuid().ToString("N"));
         var store = ProgressStore.Open(folder);
-        var backend = new RaylibBackend(new RaylibOptions { Width = 1280, Height = 720 });
+        // The menu applies the stored choice when it starts: store the one asked for, where the
+        // menu offers it (the preset is forced every frame as well, for the three it does not).
+        for (var cq = 0; cq < 3; cq++)
+            if (MenuManager.QualityLevel(cq) is { preset: var p } && p == quality) store.SetInt("CQ", cq);
+        var backend = new RaylibBackend(new RaylibOptions { Width = 1280, Height = 720, VSync = !uncapped, Uncapped = uncapped });
         GameSettings.AdsMode = AdsMode.Off;
         var runtime = new EngineRuntime(new EngineOptions { DataFolder = folder, Offline = true, Mute = true }, backend, GameScenes.CreateTable(), store);
-        var times = new List<double>();
+        var samples = new List<Sample>();
         try
         {
             // After the engine's reset, which puts the default preset back.
@@ -60,12 +73,15 @@ internal static class WindowBench
             {
                 // The on-screen throttle held, as a thumb on GAS would.
                 if (i > 5 && !menu) Motorcycle_Controller.CheckRace = 1;
+                QualitySettings.SetQualityLevel(quality, true);
                 var watch = Stopwatch.StartNew();
                 runtime.Frame(1f / 60f);
                 watch.Stop();
-                if (i >= 60) times.Add(watch.Elapsed.TotalMilliseconds);
+                if (i < 60) continue;
+                var draw = backend.Timings;
+                var total = watch.Elapsed.TotalMilliseconds;
+                samples.Add(new Sample(total, Math.Max(0, total - draw.SceneMs - draw.UiMs - draw.PresentMs), draw, backend.Stats));
             }
-            Console.WriteLine($"draw: {backend.Stats}");
         }
         finally
         {
@@ -73,9 +89,37 @@ internal static class WindowBench
             backend.Shutdown();
             try { Directory.Delete(folder, true); } catch (IOException) { }
         }
-        times.Sort();
-        Console.WriteLine($"stage {stage}, quality {quality} ({QualitySettings.Presets[quality].Name}): {times.Count} frames, p99 {times[(int)(times.Count * 0.99)]:F1} ms");
-        Console.WriteLine($"frame-ms {times[times.Count / 2]:F1}");
+        if (samples.Count == 0)
+        {
+            Console.Error.WriteLine("no frame was timed");
+            return 1;
+        }
+        if (csv is not null) WriteCsv(csv, samples);
+
+        var last = samples[^1].Scene;
+        Console.WriteLine($"3D: {last.Renderers} renderers, {last.Culled} culled, {Median(samples, s => s.Scene.DrawCalls):F0} draw calls, {Median(samples, s => s.Scene.Triangles * 3.0):F0} indices, {last.Particles} particles at {last.RenderWidth} x {last.RenderHeight}; UI {Median(samples, s => s.Draw.UiQuads):F0} quads");
+        Console.WriteLine($"phases (median ms): logic {Median(samples, s => s.Logic):F2}, 3D submit {Median(samples, s => s.Draw.SceneMs):F2}, UI {Median(samples, s => s.Draw.UiMs):F2}, present {Median(samples, s => s.Draw.PresentMs):F2}");
+        var totals = samples.Select(s => s.Total).Order().ToList();
+        var median = totals[totals.Count / 2];
+        Console.WriteLine($"stage {stage}, quality {quality} ({QualitySettings.Presets[quality].Name}), {(uncapped ? "uncapped" : "capped")}: {totals.Count} frames, {1000.0 / median:F0} fps, p99 {totals[Math.Min(totals.Count - 1, (int)(totals.Count * 0.99))]:F1} ms, working set {Environment.WorkingSet / (1024 * 1024)} MB");
+        Console.WriteLine($"frame-ms {median:F1}");
         return 0;
+    }
+
+    private static double Median(List<Sample> samples, Func<Sample, double> of)
+    {
+        var values = samples.Select(of).Order().ToList();
+        return values[values.Count / 2];
+    }
+
+    private static void WriteCsv(string path, List<Sample> samples)
+    {
+        var text = new StringBuilder("frame,total_ms,logic_ms,scene_ms,ui_ms,present_ms,draw_calls,indices,ui_quads\n");
+        for (var i = 0; i < samples.Count; i++)
+        {
+            var s = samples[i];
+            text.Append(CultureInfo.InvariantCulture, $"{i},{s.Total:F3},{s.Logic:F3},{s.Draw.SceneMs:F3},{s.Draw.UiMs:F3},{s.Draw.PresentMs:F3},{s.Scene.DrawCalls},{s.Scene.Triangles * 3},{s.Draw.UiQuads}\n");
+        }
+        File.WriteAllText(path, text.ToString());
     }
 }

@@ -60,6 +60,22 @@ internal static partial class GlInfo
         }
     }
 
+    /// <summary>Hands the queued GL commands to the driver without waiting for them (Linux only).</summary>
+    public static void Flush()
+    {
+        if (!OperatingSystem.IsLinux() || flushMissing) return;
+        try
+        {
+            glFlush();
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            flushMissing = true;
+        }
+    }
+
+    private static bool flushMissing;
+
     public static bool IsSoftware(string? renderer) =>
         renderer is not null && (renderer.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase)
             || renderer.Contains("softpipe", StringComparison.OrdinalIgnoreCase)
@@ -73,4 +89,7 @@ internal static partial class GlInfo
 
     [LibraryImport("libGL.so.1")]
     private static partial uint glGetError();
+
+    [LibraryImport("libGL.so.1")]
+    private static partial void glFlush();
 }
