@@ -121,6 +121,9 @@ public sealed class RaylibBackend : IBackend
             Rlgl.DisableBackfaceCulling();
             scene.Draw(Width, Height, frame);
             Rlgl.DrawRenderBatchActive();
+            // Software GL rasterises only once commands are flushed: flushed now, its threads
+            // draw the 3D view while this thread builds the UI, instead of after it.
+            GlInfo.Flush();
             sceneDone = Stopwatch.GetTimestamp();
             ui.BeginFrame();
             ui.Draw(UiRenderList.Build(), frame);

@@ -64,6 +64,11 @@ internal static class WindowBench
         GameSettings.AdsMode = AdsMode.Off;
         var runtime = new EngineRuntime(new EngineOptions { DataFolder = folder, Offline = true, Mute = true }, backend, GameScenes.CreateTable(), store);
         var samples = new List<Sample>();
+        var process = Process.GetCurrentProcess();
+        var cpuAtStart = TimeSpan.Zero;
+        var wallAtStart = 0L;
+        var cpuMs = 0.0;
+        var wallMs = 0.0;
         try
         {
             // After the engine's reset, which puts the default preset back.
@@ -77,11 +82,20 @@ internal static class WindowBench
                 var watch = Stopwatch.StartNew();
                 runtime.Frame(1f / 60f);
                 watch.Stop();
+                if (i == 59)
+                {
+                    process.Refresh();
+                    cpuAtStart = process.TotalProcessorTime;
+                    wallAtStart = Stopwatch.GetTimestamp();
+                }
                 if (i < 60) continue;
                 var draw = backend.Timings;
                 var total = watch.Elapsed.TotalMilliseconds;
                 samples.Add(new Sample(total, Math.Max(0, total - draw.SceneMs - draw.UiMs - draw.PresentMs), draw, backend.Stats));
             }
+            process.Refresh();
+            cpuMs = (process.TotalProcessorTime - cpuAtStart).TotalMilliseconds;
+            wallMs = Stopwatch.GetElapsedTime(wallAtStart).TotalMilliseconds;
         }
         finally
         {
@@ -101,6 +115,8 @@ internal static class WindowBench
         Console.WriteLine($"phases (median ms): logic {Median(samples, s => s.Logic):F2}, 3D submit {Median(samples, s => s.Draw.SceneMs):F2}, UI {Median(samples, s => s.Draw.UiMs):F2}, present {Median(samples, s => s.Draw.PresentMs):F2}");
         var totals = samples.Select(s => s.Total).Order().ToList();
         var median = totals[totals.Count / 2];
+        // All the process's threads (the rasteriser's too): steadier than wall time on a busy machine.
+        Console.WriteLine($"cpu per frame {cpuMs / samples.Count:F1} ms over all threads ({cpuMs / Math.Max(1, wallMs):F1} cores busy)");
         Console.WriteLine($"stage {stage}, quality {quality} ({QualitySettings.Presets[quality].Name}), {(uncapped ? "uncapped" : "capped")}: {totals.Count} frames, {1000.0 / median:F0} fps, p99 {totals[Math.Min(totals.Count - 1, (int)(totals.Count * 0.99))]:F1} ms, working set {Environment.WorkingSet / (1024 * 1024)} MB");
         Console.WriteLine($"frame-ms {median:F1}");
         return 0;
