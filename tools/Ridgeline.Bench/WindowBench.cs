@@ -27,6 +27,7 @@ internal static class WindowBench
         var quality = QualitySettings.Presets.Count - 1;
         var uncapped = false;
         string? csv = null;
+        string? screenshot = null;
         for (var i = 0; i < args.Length; i++)
         {
             if (args[i] == "--stage" && i + 1 < args.Length) stage = args[++i];
@@ -36,9 +37,10 @@ internal static class WindowBench
                 quality = q;
             else if (args[i] == "--uncapped") uncapped = true;
             else if (args[i] == "--csv" && i + 1 < args.Length) csv = args[++i];
+            else if (args[i] == "--screenshot" && i + 1 < args.Length) screenshot = args[++i];
             else
             {
-                Console.Error.WriteLine($"usage: Ridgeline.Bench window [--stage MODE:N | --stage menu] [--frames N>60] [--quality 0-{QualitySettings.Presets.Count - 1}] [--uncapped] [--csv FILE]");
+                Console.Error.WriteLine($"usage: Ridgeline.Bench window [--stage MODE:N | --stage menu] [--frames N>60] [--quality 0-{QualitySettings.Presets.Count - 1}] [--uncapped] [--csv FILE] [--screenshot FILE.png]");
                 return 2;
             }
         }
@@ -96,6 +98,9 @@ internal static class WindowBench
             process.Refresh();
             cpuMs = (process.TotalProcessorTime - cpuAtStart).TotalMilliseconds;
             wallMs = Stopwatch.GetElapsedTime(wallAtStart).TotalMilliseconds;
+            // The last frame once more, saved: for comparing the presets' looks.
+            if (screenshot is not null && !backend.SaveScreenshot(Path.GetFullPath(screenshot)))
+                Console.Error.WriteLine($"could not save {screenshot}");
         }
         finally
         {
