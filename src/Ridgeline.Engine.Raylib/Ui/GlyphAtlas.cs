@@ -44,9 +44,15 @@ internal sealed unsafe class GlyphAtlas : IDisposable
     /// </summary>
     public bool TryAdd(in Raylib_cs.Image glyph, out RlRect placed)
     {
-        placed = default;
         var w = Math.Max(glyph.Width, 0);
         var h = Math.Max(glyph.Height, 0);
+        return TryAdd(w, h, glyph.Data == null ? ReadOnlySpan<byte>.Empty : new ReadOnlySpan<byte>(glyph.Data, w * h), out placed);
+    }
+
+    /// <summary>As above, from a coverage image of <paramref name="w"/> x <paramref name="h"/> bytes.</summary>
+    public bool TryAdd(int w, int h, ReadOnlySpan<byte> coverage, out RlRect placed)
+    {
+        placed = default;
         var cellW = w + 2 * Padding;
         var cellH = h + 2 * Padding;
         if (rowX + cellW > Size)
@@ -59,14 +65,13 @@ internal sealed unsafe class GlyphAtlas : IDisposable
         placed = new RlRect(rowX + Padding, rowY + Padding, w, h);
         rowX += cellW;
         rowHeight = Math.Max(rowHeight, h);
-        if (w == 0 || h == 0 || glyph.Data == null) return true;
+        if (w == 0 || h == 0 || coverage.Length < w * h) return true;
 
-        var src = (byte*)glyph.Data;
         var pixels = new byte[w * h * 2];
         for (var i = 0; i < w * h; i++)
         {
             pixels[i * 2] = 255;
-            pixels[i * 2 + 1] = src[i];
+            pixels[i * 2 + 1] = coverage[i];
         }
         Rl.UpdateTextureRec(Texture, placed, pixels);
         return true;

@@ -189,6 +189,8 @@ internal sealed class UiRenderer : IDisposable
         var hasOutline = p.Outline.a > 0f;
         var thickness = Math.Clamp(MathF.Round(size / 24f), 1f, 4f);
         var boldShift = MathF.Max(1f, MathF.Round(size / 24f));
+        // The outline in the rung's own pixels, so it comes out this thick on screen.
+        var ring = hasOutline ? fonts.PickOutline(size, p.Bold, (int)MathF.Round(thickness * font.BaseSize / size)) : null;
 
         for (var i = 0; i < lines.Count; i++)
         {
@@ -198,14 +200,15 @@ internal sealed class UiRenderer : IDisposable
             var pos = new Vector2(p.Rect.x + (p.Rect.width - width) * hx, top + i * lineHeight);
             // Whole pixels keep glyphs from smearing across two columns.
             if (!turned) pos = new Vector2(MathF.Round(pos.X), MathF.Round(pos.Y));
-            if (hasOutline) DrawOutline(font, line, pos, size, spacing, outline, boldShift, thickness);
+            if (ring is not null) DrawLine(ring, line, pos, size, spacing, outline, boldShift);
+            else if (hasOutline) DrawOutline(font, line, pos, size, spacing, outline, boldShift, thickness);
             DrawLine(font, line, pos, size, spacing, colour, boldShift);
         }
         if (turned) Rlgl.PopMatrix();
     }
 
     /// <summary>
-    /// Copies of the line shifted around it, under it. A one-pixel outline needs only the four
+    /// Without a TrueType face: copies of the line shifted around it, under it. A one-pixel outline needs only the four
     /// diagonals; thicker ones go all round, and from three pixels a second ring at half the
     /// distance fills the gaps that would show between the copies.
     /// </summary>
