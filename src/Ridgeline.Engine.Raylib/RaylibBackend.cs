@@ -26,6 +26,8 @@ public sealed class RaylibBackend : IBackend
     private int frame;
     private string? capturePath;
     private bool captureSaved;
+    /// <summary>The scene load whose first frame was drawn last; -1 before the first.</summary>
+    private int loadsSeen = -1;
     /// <summary>Frames still drawn blank while the window system catches up with a size change.</summary>
     private int settlingFrames;
 
@@ -130,6 +132,17 @@ public sealed class RaylibBackend : IBackend
             ui.Draw(GUI.Calls, frame);
             ui.Draw(Overlays.Collect(), frame);
             textures.Sweep(frame);
+            if (loadsSeen != SceneManager.loadCount)
+            {
+                // The first frame of a new scene has drawn what it needs: what it did not draw
+                // belonged to the scene left (a restart builds its meshes and textures afresh),
+                // and would otherwise wait for the timed sweep. Anything freed too eagerly is
+                // simply uploaded again when next drawn.
+                loadsSeen = SceneManager.loadCount;
+                textures.FreeUnusedSince(frame);
+                scene.FreeUnusedSince(frame);
+                GlInfo.ReturnFreedMemory();
+            }
             uiDone = Stopwatch.GetTimestamp();
 
             if (capturePath is not null) captureSaved = Screenshots.Capture(capturePath);

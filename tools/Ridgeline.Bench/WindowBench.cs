@@ -28,6 +28,7 @@ internal static class WindowBench
         var uncapped = false;
         string? csv = null;
         string? screenshot = null;
+        var restartEvery = 0;
         for (var i = 0; i < args.Length; i++)
         {
             if (args[i] == "--stage" && i + 1 < args.Length) stage = args[++i];
@@ -38,9 +39,10 @@ internal static class WindowBench
             else if (args[i] == "--uncapped") uncapped = true;
             else if (args[i] == "--csv" && i + 1 < args.Length) csv = args[++i];
             else if (args[i] == "--screenshot" && i + 1 < args.Length) screenshot = args[++i];
+            else if (args[i] == "--restart-every" && i + 1 < args.Length && int.TryParse(args[++i], NumberStyles.None, CultureInfo.InvariantCulture, out var every) && every > 0) restartEvery = every;
             else
             {
-                Console.Error.WriteLine($"usage: Ridgeline.Bench window [--stage MODE:N | --stage menu] [--frames N>60] [--quality 0-{QualitySettings.Presets.Count - 1}] [--uncapped] [--csv FILE] [--screenshot FILE.png]");
+                Console.Error.WriteLine($"usage: Ridgeline.Bench window [--stage MODE:N | --stage menu] [--frames N>60] [--quality 0-{QualitySettings.Presets.Count - 1}] [--uncapped] [--csv FILE] [--screenshot FILE.png] [--restart-every FRAMES]");
                 return 2;
             }
         }
@@ -71,6 +73,10 @@ internal static class WindowBench
         var wallAtStart = 0L;
         var cpuMs = 0.0;
         var wallMs = 0.0;
+        var restarts = 0;
+        var firstRestartSet = 0L;
+        var endSet = 0L;
+        var endHeap = 0L;
         try
         {
             // After the engine's reset, which puts the default preset back.
@@ -81,6 +87,14 @@ internal static class WindowBench
                 // The on-screen throttle held, as a thumb on GAS would.
                 if (i > 5 && !menu) Motorcycle_Controller.CheckRace = 1;
                 QualitySettings.SetQualityLevel(quality, true);
+                // A restart loads the scene afresh, as the ride's restart button does.
+                if (restartEvery > 0 && i > 0 && i % restartEvery == 0)
+                {
+                    if (!menu) Motorcycle_Controller.CheckRace = 0;
+                    SceneManager.LoadScene(SceneManager.GetActiveScene().buildIndex);
+                    restarts++;
+                    if (restarts == 1) { process.Refresh(); firstRestartSet = process.WorkingSet64; }
+                }
                 var watch = Stopwatch.StartNew();
                 runtime.Frame(1f / 60f);
                 watch.Stop();
@@ -96,6 +110,8 @@ internal static class WindowBench
                 samples.Add(new Sample(total, Math.Max(0, total - draw.SceneMs - draw.UiMs - draw.PresentMs), draw, backend.Stats));
             }
             process.Refresh();
+            endSet = process.WorkingSet64;
+            endHeap = GC.GetTotalMemory(false);
             cpuMs = (process.TotalProcessorTime - cpuAtStart).TotalMilliseconds;
             wallMs = Stopwatch.GetElapsedTime(wallAtStart).TotalMilliseconds;
             // The last frame once more, saved: for comparing the presets' looks.
@@ -122,7 +138,11 @@ internal static class WindowBench
         var median = totals[totals.Count / 2];
         // All the process's threads (the rasteriser's too): steadier than wall time on a busy machine.
         Console.WriteLine($"cpu per frame {cpuMs / samples.Count:F1} ms over all threads ({cpuMs / Math.Max(1, wallMs):F1} cores busy)");
-        Console.WriteLine($"stage {stage}, quality {quality} ({QualitySettings.Presets[quality].Name}), {(uncapped ? "uncapped" : "capped")}: {totals.Count} frames, {1000.0 / median:F0} fps, p99 {totals[Math.Min(totals.Count - 1, (int)(totals.Count * 0.99))]:F1} ms, working set {Environment.WorkingSet / (1024 * 1024)} MB");
+        Console.WriteLine($"stage {stage}, quality {quality} ({QualitySettings.Presets[quality].Name}), {(uncapped ? "uncapped" : "capped")}: {totals.Count} frames, {1000.0 / median:F0} fps, p99 {totals[Math.Min(totals.Count - 1, (int)(totals.Count * 0.99))]:F1} ms, working set {endSet / (1024 * 1024)} MB");
+        process.Refresh();
+        if (restarts > 0)
+            Console.WriteLine($"{restarts} restarts: working set {firstRestartSet / (1024 * 1024)} MB at the first, {endSet / (1024 * 1024)} MB after the last");
+        Console.WriteLine($"peak working set {process.PeakWorkingSet64 / (1024 * 1024)} MB; managed heap {endHeap / (1024 * 1024)} MB at the end");
         Console.WriteLine($"frame-ms {median:F1}");
         return 0;
     }

@@ -75,6 +75,24 @@ internal static partial class GlInfo
     }
 
     private static bool flushMissing;
+    private static bool trimMissing;
+
+    /// <summary>
+    /// Gives the C heap's free pages back to the system (glibc only). The GL keeps textures and
+    /// buffers there; freed ones would otherwise stay in the process's memory as holes.
+    /// </summary>
+    public static void ReturnFreedMemory()
+    {
+        if (!OperatingSystem.IsLinux() || trimMissing) return;
+        try
+        {
+            malloc_trim(0);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            trimMissing = true;
+        }
+    }
 
     public static bool IsSoftware(string? renderer) =>
         renderer is not null && (renderer.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase)
@@ -92,4 +110,7 @@ internal static partial class GlInfo
 
     [LibraryImport("libGL.so.1")]
     private static partial void glFlush();
+
+    [LibraryImport("libc.so.6")]
+    private static partial int malloc_trim(nuint pad);
 }
