@@ -81,7 +81,11 @@ internal static class WindowBench
         {
             // After the engine's reset, which puts the default preset back.
             QualitySettings.SetQualityLevel(quality, true);
+            var boot = Stopwatch.StartNew();
             runtime.Boot(menu ? GameScenes.Menu : RideShortcut.Apply(mode, number, 1));
+            runtime.Frame(1f / 60f);
+            // The first build in the process, as the start-up screen's tap makes it.
+            Console.WriteLine($"scene built and first frame drawn in {boot.Elapsed.TotalMilliseconds:F0} ms");
             for (var i = 0; i < frames && !runtime.ShouldStop; i++)
             {
                 // The on-screen throttle held, as a thumb on GAS would.
