@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Ridgeline.Engine.UI;
 using RlFlags = Raylib_cs.ConfigFlags;
 
@@ -29,6 +30,8 @@ public sealed class RaylibBackend : IBackend
     private int frame;
     private string? capturePath;
     private bool captureSaved;
+    /// <summary>The scene load whose first frame was drawn last; -1 before the first.</summary>
+    private int loadsSeen = -1;
     /// <summary>Frames still drawn blank while the window system catches up with a size change.</summary>
     private int settlingFrames;
 
@@ -114,6 +117,9 @@ public sealed class RaylibBackend : IBackend
     /// <summary>Counts of the last 3D pass (renderers, culled, draw calls, particles, 3D resolution).</summary>
     public RenderStats Stats => scene.Stats;
 
+    /// <summary>Where the last frame's drawing went, for benchmarks.</summary>
+    public FrameTimings Timings { get; private set; }
+
     public InputSnapshot ReadInput()
     {
         // raylib reports the close button for one frame only, so it is latched here.
@@ -130,15 +136,35 @@ public sealed class RaylibBackend : IBackend
         if (Settling()) return;
         ApplyVSync();
         textures.Refresh(frame);
+        var start = Stopwatch.GetTimestamp();
+        long sceneDone = start, uiDone = start;
         Rl.BeginDrawing();
         try
         {
             Rlgl.DisableBackfaceCulling();
             scene.Draw(Width, Height, frame);
+            Rlgl.DrawRenderBatchActive();
+            // Software GL rasterises only once commands are flushed: flushed now, its threads
+            // draw the 3D view while this thread builds the UI, instead of after it.
+            GlInfo.Flush();
+            sceneDone = Stopwatch.GetTimestamp();
+            ui.BeginFrame();
             ui.Draw(UiRenderList.Build(), frame);
             ui.Draw(GUI.Calls, frame);
             ui.Draw(Overlays.Collect(), frame);
             textures.Sweep(frame);
+            if (loadsSeen != SceneManager.loadCount)
+            {
+                // The first frame of a new scene has drawn what it needs: what it did not draw
+                // belonged to the scene left (a restart builds its meshes and textures afresh),
+                // and would otherwise wait for the timed sweep. Anything freed too eagerly is
+                // simply uploaded again when next drawn.
+                loadsSeen = SceneManager.loadCount;
+                textures.FreeUnusedSince(frame);
+                scene.FreeUnusedSince(frame);
+                GlInfo.ReturnFreedMemory();
+            }
+            uiDone = Stopwatch.GetTimestamp();
 
             if (capturePath is not null) captureSaved = Screenshots.Capture(capturePath);
             if (input.ScreenshotAsked && capturePath is null) Screenshots.CaptureForPlayer();
@@ -148,8 +174,12 @@ public sealed class RaylibBackend : IBackend
             // Even when a stage threw, the frame is closed so the next one starts clean.
             ui.ResetClip();
             Rl.EndDrawing();
+            var end = Stopwatch.GetTimestamp();
+            Timings = new FrameTimings(Ms(start, sceneDone), Ms(sceneDone, uiDone), Ms(uiDone, end), ui.Quads);
         }
     }
+
+    private static double Ms(long from, long to) => Math.Max(0, to - from) * 1000.0 / Stopwatch.Frequency;
 
     /// <summary>
     /// Draws the current state once more and saves that frame as an image (PNG by the file's
@@ -202,6 +232,7 @@ public sealed class RaylibBackend : IBackend
 
     public void SetTargetFrameRate(int fps)
     {
+        if (options.Uncapped) fps = 0;
         if (fps == targetFps) return;
         targetFps = fps;
         Rl.SetTargetFPS(Math.Max(0, fps));

@@ -25,6 +25,8 @@ public sealed record RaylibOptions
     public Multisampling Multisampling { get; init; } = Multisampling.Auto;
     /// <summary>Wait for the display's refresh (QualitySettings.vSyncCount switches it later).</summary>
     public bool VSync { get; init; } = true;
+    /// <summary>No frame cap at all, whatever the game asks for: for benchmarks (with VSync off).</summary>
+    public bool Uncapped { get; init; }
     /// <summary>The window cannot be resized below this.</summary>
     public int MinWidth { get; init; } = 640;
     public int MinHeight { get; init; } = 360;

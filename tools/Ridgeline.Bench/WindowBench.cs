@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Text;
 using Ridgeline.Engine;
 using Ridgeline.Engine.Raylib;
 using Ridgeline.Engine.Storage;
@@ -11,25 +12,37 @@ namespace Ridgeline.Bench;
 /// Frame times in the real window while bike 1 rides a stage on full throttle: every frame
 /// after the first second is timed (update, physics and drawing together). Needs a display;
 /// under CI-like machines run it through xvfb-run. The last line is the median. --quality picks
-/// the render preset (0 lowest to 5 highest, the default).
+/// the render preset (0 lowest to 5 highest, the default), also in the menu. --uncapped drops
+/// the frame cap and vsync, so the figure is what the machine can draw; --csv writes every
+/// timed frame with its phases.
 /// </summary>
 internal static class WindowBench
 {
+    private readonly record struct Sample(double Total, double Logic, FrameTimings Draw, RenderStats Scene);
+
     public static int Run(string[] args)
     {
         var stage = "water:1";
         var frames = 900;
         var quality = QualitySettings.Presets.Count - 1;
+        var uncapped = false;
+        string? csv = null;
+        string? screenshot = null;
+        var restartEvery = 0;
         for (var i = 0; i < args.Length; i++)
         {
             if (args[i] == "--stage" && i + 1 < args.Length) stage = args[++i];
-            else if (args[i] == "--frames" && i + 1 < args.Length) frames = int.Parse(args[++i], CultureInfo.InvariantCulture);
+            else if (args[i] == "--frames" && i + 1 < args.Length && int.TryParse(args[++i], NumberStyles.None, CultureInfo.InvariantCulture, out var f) && f > 60) frames = f;
             else if (args[i] == "--quality" && i + 1 < args.Length
                 && int.TryParse(args[++i], NumberStyles.None, CultureInfo.InvariantCulture, out var q) && q < QualitySettings.Presets.Count)
                 quality = q;
+            else if (args[i] == "--uncapped") uncapped = true;
+            else if (args[i] == "--csv" && i + 1 < args.Length) csv = args[++i];
+            else if (args[i] == "--screenshot" && i + 1 < args.Length) screenshot = args[++i];
+            else if (args[i] == "--restart-every" && i + 1 < args.Length && int.TryParse(args[++i], NumberStyles.None, CultureInfo.InvariantCulture, out var every) && every > 0) restartEvery = every;
             else
             {
-                Console.Error.WriteLine($"usage: Ridgeline.Bench window [--stage MODE:N | --stage menu] [--frames N] [--quality 0-{QualitySettings.Presets.Count - 1}]");
+                Console.Error.WriteLine($"usage: Ridgeline.Bench window [--stage MODE:N | --stage menu] [--frames N>60] [--quality 0-{QualitySettings.Presets.Count - 1}] [--uncapped] [--csv FILE] [--screenshot FILE.png] [--restart-every FRAMES]");
                 return 2;
             }
         }
@@ -47,25 +60,67 @@ internal static class WindowBench
         CrossSceneState.ResetAll();
         var folder = Path.Combine(Path.GetTempPath(), "ridgeline-window-bench-" + Guid.NewGuid().ToString("N"));
         var store = ProgressStore.Open(folder);
-        var backend = new RaylibBackend(new RaylibOptions { Width = 1280, Height = 720 });
+        // The menu applies the stored choice when it starts: store the one asked for, where the
+        // menu offers it (the preset is forced every frame as well, for the three it does not).
+        for (var cq = 0; cq < 3; cq++)
+            if (MenuManager.QualityLevel(cq) is { preset: var p } && p == quality) store.SetInt("CQ", cq);
+        var backend = new RaylibBackend(new RaylibOptions { Width = 1280, Height = 720, VSync = !uncapped, Uncapped = uncapped });
         GameSettings.AdsMode = AdsMode.Off;
         var runtime = new EngineRuntime(new EngineOptions { DataFolder = folder, Offline = true, Mute = true }, backend, GameScenes.CreateTable(), store);
-        var times = new List<double>();
+        var samples = new List<Sample>();
+        var process = Process.GetCurrentProcess();
+        var cpuAtStart = TimeSpan.Zero;
+        var wallAtStart = 0L;
+        var cpuMs = 0.0;
+        var wallMs = 0.0;
+        var restarts = 0;
+        var firstRestartSet = 0L;
+        var endSet = 0L;
+        var endHeap = 0L;
         try
         {
             // After the engine's reset, which puts the default preset back.
             QualitySettings.SetQualityLevel(quality, true);
+            var boot = Stopwatch.StartNew();
             runtime.Boot(menu ? GameScenes.Menu : RideShortcut.Apply(mode, number, 1));
+            runtime.Frame(1f / 60f);
+            // The first build in the process, as the start-up screen's tap makes it.
+            Console.WriteLine($"scene built and first frame drawn in {boot.Elapsed.TotalMilliseconds:F0} ms");
             for (var i = 0; i < frames && !runtime.ShouldStop; i++)
             {
                 // The on-screen throttle held, as a thumb on GAS would.
                 if (i > 5 && !menu) Motorcycle_Controller.CheckRace = 1;
+                QualitySettings.SetQualityLevel(quality, true);
+                // A restart loads the scene afresh, as the ride's restart button does.
+                if (restartEvery > 0 && i > 0 && i % restartEvery == 0)
+                {
+                    if (!menu) Motorcycle_Controller.CheckRace = 0;
+                    SceneManager.LoadScene(SceneManager.GetActiveScene().buildIndex);
+                    restarts++;
+                    if (restarts == 1) { process.Refresh(); firstRestartSet = process.WorkingSet64; }
+                }
                 var watch = Stopwatch.StartNew();
                 runtime.Frame(1f / 60f);
                 watch.Stop();
-                if (i >= 60) times.Add(watch.Elapsed.TotalMilliseconds);
+                if (i == 59)
+                {
+                    process.Refresh();
+                    cpuAtStart = process.TotalProcessorTime;
+                    wallAtStart = Stopwatch.GetTimestamp();
+                }
+                if (i < 60) continue;
+                var draw = backend.Timings;
+                var total = watch.Elapsed.TotalMilliseconds;
+                samples.Add(new Sample(total, Math.Max(0, total - draw.SceneMs - draw.UiMs - draw.PresentMs), draw, backend.Stats));
             }
-            Console.WriteLine($"draw: {backend.Stats}");
+            process.Refresh();
+            endSet = process.WorkingSet64;
+            endHeap = GC.GetTotalMemory(false);
+            cpuMs = (process.TotalProcessorTime - cpuAtStart).TotalMilliseconds;
+            wallMs = Stopwatch.GetElapsedTime(wallAtStart).TotalMilliseconds;
+            // The last frame once more, saved: for comparing the presets' looks.
+            if (screenshot is not null && !backend.SaveScreenshot(Path.GetFullPath(screenshot)))
+                Console.Error.WriteLine($"could not save {screenshot}");
         }
         finally
         {
@@ -73,9 +128,43 @@ internal static class WindowBench
             backend.Shutdown();
             try { Directory.Delete(folder, true); } catch (IOException) { }
         }
-        times.Sort();
-        Console.WriteLine($"stage {stage}, quality {quality} ({QualitySettings.Presets[quality].Name}): {times.Count} frames, p99 {times[(int)(times.Count * 0.99)]:F1} ms");
-        Console.WriteLine($"frame-ms {times[times.Count / 2]:F1}");
+        if (samples.Count == 0)
+        {
+            Console.Error.WriteLine("no frame was timed");
+            return 1;
+        }
+        if (csv is not null) WriteCsv(csv, samples);
+
+        var last = samples[^1].Scene;
+        Console.WriteLine($"3D: {last.Renderers} renderers, {last.Culled} culled, {Median(samples, s => s.Scene.DrawCalls):F0} draw calls, {Median(samples, s => s.Scene.Triangles * 3.0):F0} indices, {last.Particles} particles at {last.RenderWidth} x {last.RenderHeight}; UI {Median(samples, s => s.Draw.UiQuads):F0} quads");
+        Console.WriteLine($"phases (median ms): logic {Median(samples, s => s.Logic):F2}, 3D submit {Median(samples, s => s.Draw.SceneMs):F2}, UI {Median(samples, s => s.Draw.UiMs):F2}, present {Median(samples, s => s.Draw.PresentMs):F2}");
+        var totals = samples.Select(s => s.Total).Order().ToList();
+        var median = totals[totals.Count / 2];
+        // All the process's threads (the rasteriser's too): steadier than wall time on a busy machine.
+        Console.WriteLine($"cpu per frame {cpuMs / samples.Count:F1} ms over all threads ({cpuMs / Math.Max(1, wallMs):F1} cores busy)");
+        Console.WriteLine($"stage {stage}, quality {quality} ({QualitySettings.Presets[quality].Name}), {(uncapped ? "uncapped" : "capped")}: {totals.Count} frames, {1000.0 / median:F0} fps, p99 {totals[Math.Min(totals.Count - 1, (int)(totals.Count * 0.99))]:F1} ms, working set {endSet / (1024 * 1024)} MB");
+        process.Refresh();
+        if (restarts > 0)
+            Console.WriteLine($"{restarts} restarts: working set {firstRestartSet / (1024 * 1024)} MB at the first, {endSet / (1024 * 1024)} MB after the last");
+        Console.WriteLine($"peak working set {process.PeakWorkingSet64 / (1024 * 1024)} MB; managed heap {endHeap / (1024 * 1024)} MB at the end");
+        Console.WriteLine($"frame-ms {median:F1}");
         return 0;
+    }
+
+    private static double Median(List<Sample> samples, Func<Sample, double> of)
+    {
+        var values = samples.Select(of).Order().ToList();
+        return values[values.Count / 2];
+    }
+
+    private static void WriteCsv(string path, List<Sample> samples)
+    {
+        var text = new StringBuilder("frame,total_ms,logic_ms,scene_ms,ui_ms,present_ms,draw_calls,indices,ui_quads\n");
+        for (var i = 0; i < samples.Count; i++)
+        {
+            var s = samples[i];
+            text.Append(CultureInfo.InvariantCulture, $"{i},{s.Total:F3},{s.Logic:F3},{s.Draw.SceneMs:F3},{s.Draw.UiMs:F3},{s.Draw.PresentMs:F3},{s.Scene.DrawCalls},{s.Scene.Triangles * 3},{s.Draw.UiQuads}\n");
+        }
+        File.WriteAllText(path, text.ToString());
     }
 }

@@ -92,9 +92,15 @@ internal sealed class MeshCache : IDisposable
     public void Sweep(int frame)
     {
         if (frame % SweepEveryFrames != 0) return;
+        FreeUnusedSince(frame - UnusedFramesBeforeFree);
+    }
+
+    /// <summary>Frees every generated mesh not drawn since <paramref name="frame"/>.</summary>
+    public void FreeUnusedSince(int frame)
+    {
         stale.Clear();
         foreach (var (mesh, gpu) in generated)
-            if (frame - gpu.LastUsedFrame > UnusedFramesBeforeFree) stale.Add(mesh);
+            if (gpu.LastUsedFrame < frame) stale.Add(mesh);
         foreach (var mesh in stale)
         {
             Unload(generated[mesh]);

@@ -9,3 +9,10 @@ namespace Ridgeline.Engine.Raylib;
 /// <param name="RenderWidth">Width of the 3D view in pixels (below the window's on lower presets).</param>
 /// <param name="RenderHeight">Height of the 3D view in pixels.</param>
 public readonly record struct RenderStats(int Renderers, int Culled, int DrawCalls, int Triangles, int Particles, int RenderWidth, int RenderHeight);
+
+/// <summary>
+/// Main-thread milliseconds of the last drawn frame: submitting the 3D view, building and
+/// submitting the UI, and presenting (the last UI batch and the buffer swap, which waits for the
+/// rasteriser). <paramref name="UiQuads"/> counts the UI's glyph and shape quads.
+/// </summary>
+public readonly record struct FrameTimings(double SceneMs, double UiMs, double PresentMs, int UiQuads);

@@ -75,6 +75,9 @@ internal sealed class SceneRenderer : IDisposable
         meshes.Sweep(frame);
     }
 
+    /// <summary>Frees the GPU copies of meshes not drawn since <paramref name="frame"/>.</summary>
+    public void FreeUnusedSince(int frame) => meshes.FreeUnusedSince(frame);
+
     private void DrawView(Camera? camera, int width, int height, QualityPreset preset)
     {
         if (camera is null)

@@ -90,9 +90,15 @@ internal sealed class TextureCache : IDisposable
     public void Sweep(int frame)
     {
         if (frame % SweepEveryFrames != 0) return;
+        FreeUnusedSince(frame - UnusedFramesBeforeFree);
+    }
+
+    /// <summary>Frees every texture not drawn since <paramref name="frame"/>.</summary>
+    public void FreeUnusedSince(int frame)
+    {
         stale.Clear();
         foreach (var (t, e) in entries)
-            if (frame - e.LastUsedFrame > UnusedFramesBeforeFree) stale.Add(t);
+            if (e.LastUsedFrame < frame) stale.Add(t);
         foreach (var t in stale)
         {
             Rl.UnloadTexture(entries[t].Gpu);

@@ -22,6 +22,7 @@ internal sealed unsafe class FontLibrary : IDisposable
     private readonly byte[]? boldData;
     private readonly int[] codepoints = Codepoints();
     private readonly Dictionary<(bool bold, int size), LoadedFont> loaded = new();
+    private readonly Dictionary<(bool bold, int size, int grow), LoadedFont?> outlines = new();
     private readonly List<GlyphAtlas> atlases = new();
     private LoadedFont? builtIn, builtInBold;
 
@@ -50,22 +51,46 @@ internal sealed unsafe class FontLibrary : IDisposable
                 ? builtInBold ??= new LoadedFont(Rl.GetFontDefault(), fakeBold: true, spacingPerPixel: 0.1f)
                 : builtIn ??= new LoadedFont(Rl.GetFontDefault(), fakeBold: false, spacingPerPixel: 0.1f);
         }
-        var rung = Ladder[^1];
-        foreach (var s in Ladder)
-            if (s >= size - 0.01f) { rung = s; break; }
+        var rung = Rung(size);
         var useBold = bold && boldData is not null;
         if (loaded.TryGetValue((useBold, rung), out var font)) return font;
-        font = Load(useBold ? boldData! : regularData, rung, fakeBold: bold && !useBold);
+        font = Load(useBold ? boldData! : regularData, rung, fakeBold: bold && !useBold, grow: 0)
+            ?? new LoadedFont(Rl.GetFontDefault(), bold && !useBold, spacingPerPixel: 0.1f);
         loaded[(useBold, rung)] = font;
         return font;
     }
 
     /// <summary>
+    /// The outline of the face <see cref="Pick"/> gives for this size: each glyph grown by
+    /// <paramref name="grow"/> pixels of its rung, so an outlined label costs one extra pass
+    /// instead of a copy per direction. Null without a TrueType face (draw copies then).
+    /// </summary>
+    public LoadedFont? PickOutline(float size, bool bold, int grow)
+    {
+        if (regularData is null) return null;
+        var rung = Rung(size);
+        var useBold = bold && boldData is not null;
+        grow = Math.Clamp(grow, 1, 8);
+        if (outlines.TryGetValue((useBold, rung, grow), out var font)) return font;
+        font = Load(useBold ? boldData! : regularData, rung, fakeBold: bold && !useBold, grow);
+        outlines[(useBold, rung, grow)] = font;
+        return font;
+    }
+
+    private static int Rung(float size)
+    {
+        foreach (var s in Ladder)
+            if (s >= size - 0.01f) return s;
+        return Ladder[^1];
+    }
+
+    /// <summary>
     /// Rasterises a face at one size into the current atlas (a new one when it is full). The
     /// atlas is filtered bilinearly without mipmaps: a text is at most one rung smaller than its
-    /// glyphs, and mip levels would only blur it.
+    /// glyphs, and mip levels would only blur it. With <paramref name="grow"/> above 0 the
+    /// glyphs are widened into their outline, with the same advances.
     /// </summary>
-    private LoadedFont Load(byte[] data, int size, bool fakeBold)
+    private LoadedFont? Load(byte[] data, int size, bool fakeBold, int grow)
     {
         Raylib_cs.GlyphInfo* glyphs;
         fixed (byte* file = data)
@@ -74,15 +99,19 @@ internal sealed unsafe class FontLibrary : IDisposable
         if (glyphs == null)
         {
             Debug.LogWarning($"the font could not be rasterised at {size} px: that text uses raylib's built-in font");
-            return new LoadedFont(Rl.GetFontDefault(), fakeBold, spacingPerPixel: 0.1f);
+            return null;
         }
         var count = codepoints.Length;
+        var grown = grow > 0 ? Grow(glyphs, count, grow) : null;
         var recs = (RlRect*)Rl.MemAlloc((uint)(count * sizeof(RlRect)));
         var atlas = atlases[^1];
         var fresh = false;
         for (var i = 0; i < count; i++)
         {
-            if (atlas.TryAdd(glyphs[i].Image, out recs[i])) continue;
+            var added = grown is null
+                ? atlas.TryAdd(glyphs[i].Image, out recs[i])
+                : atlas.TryAdd(grown[i].w, grown[i].h, grown[i].coverage, out recs[i]);
+            if (added) continue;
             if (fresh)
             {
                 // Larger than a whole atlas (not at these sizes): that glyph is left blank.
@@ -108,9 +137,57 @@ internal sealed unsafe class FontLibrary : IDisposable
         return new LoadedFont(font, fakeBold, ownsTables: true);
     }
 
+    /// <summary>
+    /// Each glyph's coverage spread over a disc of <paramref name="grow"/> pixels (with a
+    /// soft edge, as thick as the copies it replaces looked), and its offsets moved out by as much; advances stay those of the glyph.
+    /// </summary>
+    private static (int w, int h, byte[] coverage)[] Grow(Raylib_cs.GlyphInfo* glyphs, int count, int grow)
+    {
+        var reach = grow + 2;
+        var spots = new List<(int dx, int dy, float weight)>();
+        for (var dy = -reach; dy <= reach; dy++)
+        for (var dx = -reach; dx <= reach; dx++)
+        {
+            var weight = Math.Clamp(grow + 1.5f - MathF.Sqrt(dx * dx + dy * dy), 0f, 1f);
+            if (weight > 0f) spots.Add((dx, dy, weight));
+        }
+        var result = new (int, int, byte[])[count];
+        for (var i = 0; i < count; i++)
+        {
+            ref var g = ref glyphs[i];
+            var (w, h) = (Math.Max(0, g.Image.Width), Math.Max(0, g.Image.Height));
+            if (g.AdvanceX == 0) g.AdvanceX = w;
+            if (w == 0 || h == 0 || g.Image.Data == null)
+            {
+                result[i] = (w, h, Array.Empty<byte>());
+                continue;
+            }
+            var (ow, oh) = (w + 2 * reach, h + 2 * reach);
+            var output = new byte[ow * oh];
+            var input = (byte*)g.Image.Data;
+            for (var y = 0; y < h; y++)
+            for (var x = 0; x < w; x++)
+            {
+                var c = input[y * w + x];
+                if (c == 0) continue;
+                var centre = (y + reach) * ow + x + reach;
+                foreach (var (dx, dy, weight) in spots)
+                {
+                    var v = (byte)(c * weight + 0.5f);
+                    ref var o = ref output[centre + dy * ow + dx];
+                    if (v > o) o = v;
+                }
+            }
+            result[i] = (ow, oh, output);
+            g.OffsetX -= reach;
+            g.OffsetY -= reach;
+        }
+        return result;
+    }
+
     public void Dispose()
     {
-        foreach (var f in loaded.Values)
+        foreach (var f in loaded.Values.Concat(outlines.Values.OfType<LoadedFont>()))
         {
             if (!f.OwnsTables) continue;
             // Not UnloadFont: the texture is the shared atlas.
@@ -118,6 +195,7 @@ internal sealed unsafe class FontLibrary : IDisposable
             Rl.MemFree(f.Font.Recs);
         }
         loaded.Clear();
+        outlines.Clear();
         foreach (var a in atlases) a.Dispose();
         atlases.Clear();
     }

@@ -20,17 +20,29 @@ internal sealed unsafe class GlyphAtlas : IDisposable
     /// <summary>The inside of the white patch, for <c>SetShapesTexture</c>: well clear of its edges so filtering sees only white.</summary>
     public RlRect WhiteRect { get; }
 
+    /// <summary>Bytes per texel: 1 when the GL reads the one channel as white with that alpha, else 2 (gray and alpha).</summary>
+    private readonly int texelBytes;
+
     public GlyphAtlas()
     {
-        var clear = new byte[Size * Size * 2];
-        fixed (byte* p = clear)
-            Texture = new RlTexture
-            {
-                Id = Rlgl.LoadTexture(p, Size, Size, Raylib_cs.PixelFormat.UncompressedGrayAlpha, 1),
-                Width = Size, Height = Size, Mipmaps = 1, Format = Raylib_cs.PixelFormat.UncompressedGrayAlpha,
-            };
+        // One channel is half the memory of gray and alpha; the GL's swizzle shows it as
+        // white with that coverage as alpha, which is all text needs.
+        var format = Raylib_cs.PixelFormat.UncompressedGrayscale;
+        texelBytes = 1;
+        var clear = new byte[Size * Size * texelBytes];
+        uint id;
+        fixed (byte* p = clear) id = Rlgl.LoadTexture(p, Size, Size, format, 1);
+        if (!GlInfo.ShowRedAsAlpha(id))
+        {
+            Rlgl.UnloadTexture(id);
+            format = Raylib_cs.PixelFormat.UncompressedGrayAlpha;
+            texelBytes = 2;
+            clear = new byte[Size * Size * texelBytes];
+            fixed (byte* p = clear) id = Rlgl.LoadTexture(p, Size, Size, format, 1);
+        }
+        Texture = new RlTexture { Id = id, Width = Size, Height = Size, Mipmaps = 1, Format = format };
         Rl.SetTextureFilter(Texture, Raylib_cs.TextureFilter.Bilinear);
-        var white = new byte[WhitePatch * WhitePatch * 2];
+        var white = new byte[WhitePatch * WhitePatch * texelBytes];
         Array.Fill(white, (byte)255);
         Rl.UpdateTextureRec(Texture, new RlRect(0, 0, WhitePatch, WhitePatch), white);
         WhiteRect = new RlRect(WhitePatch / 2f - 1f, WhitePatch / 2f - 1f, 2f, 2f);
@@ -44,9 +56,15 @@ internal sealed unsafe class GlyphAtlas : IDisposable
     /// </summary>
     public bool TryAdd(in Raylib_cs.Image glyph, out RlRect placed)
     {
-        placed = default;
         var w = Math.Max(glyph.Width, 0);
         var h = Math.Max(glyph.Height, 0);
+        return TryAdd(w, h, glyph.Data == null ? ReadOnlySpan<byte>.Empty : new ReadOnlySpan<byte>(glyph.Data, w * h), out placed);
+    }
+
+    /// <summary>As above, from a coverage image of <paramref name="w"/> x <paramref name="h"/> bytes.</summary>
+    public bool TryAdd(int w, int h, ReadOnlySpan<byte> coverage, out RlRect placed)
+    {
+        placed = default;
         var cellW = w + 2 * Padding;
         var cellH = h + 2 * Padding;
         if (rowX + cellW > Size)
@@ -59,14 +77,21 @@ internal sealed unsafe class GlyphAtlas : IDisposable
         placed = new RlRect(rowX + Padding, rowY + Padding, w, h);
         rowX += cellW;
         rowHeight = Math.Max(rowHeight, h);
-        if (w == 0 || h == 0 || glyph.Data == null) return true;
+        if (w == 0 || h == 0 || coverage.Length < w * h) return true;
 
-        var src = (byte*)glyph.Data;
-        var pixels = new byte[w * h * 2];
-        for (var i = 0; i < w * h; i++)
+        byte[] pixels;
+        if (texelBytes == 1)
         {
-            pixels[i * 2] = 255;
-            pixels[i * 2 + 1] = src[i];
+            pixels = coverage[..(w * h)].ToArray();
+        }
+        else
+        {
+            pixels = new byte[w * h * 2];
+            for (var i = 0; i < w * h; i++)
+            {
+                pixels[i * 2] = 255;
+                pixels[i * 2 + 1] = coverage[i];
+            }
         }
         Rl.UpdateTextureRec(Texture, placed, pixels);
         return true;

@@ -26,6 +26,11 @@ internal sealed class UiRenderer : IDisposable
 
     public UiRenderer(TextureCache textures) => this.textures = textures;
 
+    /// <summary>Glyph and shape quads sent since <see cref="BeginFrame"/> (a measure of the UI's raster work).</summary>
+    public int Quads { get; private set; }
+
+    public void BeginFrame() => Quads = 0;
+
     public void Draw(IReadOnlyList<UiPrimitive> primitives, int frameNumber)
     {
         frame = frameNumber;
@@ -70,6 +75,7 @@ internal sealed class UiRenderer : IDisposable
     private void DrawQuad(in UiPrimitive p)
     {
         if (p.Color.a <= 0f || p.Rect.width <= 0f || p.Rect.height <= 0f) return;
+        Quads++;
         var turned = BeginRotation(p);
         var tint = p.Color.ToRl();
         var r = p.Rect;
@@ -138,6 +144,7 @@ internal sealed class UiRenderer : IDisposable
             Rlgl.Vertex2f(v.X, v.Y);
         }
 
+        Quads += segments;
         Rlgl.CheckRenderBatchLimit(segments * 6);
         Rlgl.SetTexture(tex.Id);
         Rlgl.Begin(Raylib_cs.DrawMode.Triangles);
@@ -182,6 +189,8 @@ internal sealed class UiRenderer : IDisposable
         var hasOutline = p.Outline.a > 0f;
         var thickness = Math.Clamp(MathF.Round(size / 24f), 1f, 4f);
         var boldShift = MathF.Max(1f, MathF.Round(size / 24f));
+        // The outline in the rung's own pixels, so it comes out this thick on screen.
+        var ring = hasOutline ? fonts.PickOutline(size, p.Bold, (int)MathF.Round(thickness * font.BaseSize / size)) : null;
 
         for (var i = 0; i < lines.Count; i++)
         {
@@ -191,18 +200,19 @@ internal sealed class UiRenderer : IDisposable
             var pos = new Vector2(p.Rect.x + (p.Rect.width - width) * hx, top + i * lineHeight);
             // Whole pixels keep glyphs from smearing across two columns.
             if (!turned) pos = new Vector2(MathF.Round(pos.X), MathF.Round(pos.Y));
-            if (hasOutline) DrawOutline(font, line, pos, size, spacing, outline, boldShift, thickness);
+            if (ring is not null) DrawLine(ring, line, pos, size, spacing, outline, boldShift);
+            else if (hasOutline) DrawOutline(font, line, pos, size, spacing, outline, boldShift, thickness);
             DrawLine(font, line, pos, size, spacing, colour, boldShift);
         }
         if (turned) Rlgl.PopMatrix();
     }
 
     /// <summary>
-    /// Copies of the line shifted around it, under it. A one-pixel outline needs only the four
+    /// Without a TrueType face: copies of the line shifted around it, under it. A one-pixel outline needs only the four
     /// diagonals; thicker ones go all round, and from three pixels a second ring at half the
     /// distance fills the gaps that would show between the copies.
     /// </summary>
-    private static void DrawOutline(LoadedFont font, string line, Vector2 pos, float size, float spacing, RlColor colour, float boldShift, float thickness)
+    private void DrawOutline(LoadedFont font, string line, Vector2 pos, float size, float spacing, RlColor colour, float boldShift, float thickness)
     {
         if (thickness <= 1f)
         {
@@ -214,8 +224,9 @@ internal sealed class UiRenderer : IDisposable
             foreach (var d in AllAround) DrawLine(font, line, pos + d * (thickness / 2f), size, spacing, colour, boldShift);
     }
 
-    private static void DrawLine(LoadedFont font, string line, Vector2 pos, float size, float spacing, RlColor colour, float boldShift)
+    private void DrawLine(LoadedFont font, string line, Vector2 pos, float size, float spacing, RlColor colour, float boldShift)
     {
+        Quads += font.FakeBold ? 2 * line.Length : line.Length;
         Rl.DrawTextEx(font.Font, line, pos, size, spacing, colour);
         if (font.FakeBold) Rl.DrawTextEx(font.Font, line, pos + new Vector2(boldShift, 0f), size, spacing, colour);
     }

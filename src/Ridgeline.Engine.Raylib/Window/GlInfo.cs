@@ -60,6 +60,63 @@ internal static partial class GlInfo
         }
     }
 
+    /// <summary>Hands the queued GL commands to the driver without waiting for them (Linux only).</summary>
+    public static void Flush()
+    {
+        if (!OperatingSystem.IsLinux() || flushMissing) return;
+        try
+        {
+            glFlush();
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            flushMissing = true;
+        }
+    }
+
+    private static bool flushMissing;
+
+    /// <summary>
+    /// Makes a one-channel texture read as white with that channel as alpha (Linux only); false
+    /// when that cannot be set, and the caller stores gray and alpha instead.
+    /// </summary>
+    public static unsafe bool ShowRedAsAlpha(uint texture)
+    {
+        if (!OperatingSystem.IsLinux() || texture == 0) return false;
+        const uint Texture2D = 0x0DE1, SwizzleRgba = 0x8E46, One = 1, Red = 0x1903;
+        try
+        {
+            for (var i = 0; i < 8 && glGetError() != 0; i++) { }
+            var swizzle = stackalloc int[] { (int)One, (int)One, (int)One, (int)Red };
+            glBindTexture(Texture2D, texture);
+            glTexParameteriv(Texture2D, SwizzleRgba, swizzle);
+            glBindTexture(Texture2D, 0);
+            return glGetError() == 0;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return false;
+        }
+    }
+    private static bool trimMissing;
+
+    /// <summary>
+    /// Gives the C heap's free pages back to the system (glibc only). The GL keeps textures and
+    /// buffers there; freed ones would otherwise stay in the process's memory as holes.
+    /// </summary>
+    public static void ReturnFreedMemory()
+    {
+        if (!OperatingSystem.IsLinux() || trimMissing) return;
+        try
+        {
+            malloc_trim(0);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            trimMissing = true;
+        }
+    }
+
     public static bool IsSoftware(string? renderer) =>
         renderer is not null && (renderer.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase)
             || renderer.Contains("softpipe", StringComparison.OrdinalIgnoreCase)
@@ -73,4 +130,16 @@ internal static partial class GlInfo
 
     [LibraryImport("libGL.so.1")]
     private static partial uint glGetError();
+
+    [LibraryImport("libGL.so.1")]
+    private static partial void glFlush();
+
+    [LibraryImport("libGL.so.1")]
+    private static partial void glBindTexture(uint target, uint texture);
+
+    [LibraryImport("libGL.so.1")]
+    private static unsafe partial void glTexParameteriv(uint target, uint name, int* values);
+
+    [LibraryImport("libc.so.6")]
+    private static partial int malloc_trim(nuint pad);
 }

@@ -38,6 +38,9 @@ public static class SceneManager
 
     public static Scene GetActiveScene() => active;
 
+    /// <summary>Scenes loaded so far (a reload counts): the window frees what a left scene drew.</summary>
+    public static int loadCount { get; private set; }
+
     public static void LoadScene(int buildIndex)
     {
         if (table is null || buildIndex < 0 || buildIndex >= table.Count)
@@ -70,6 +73,7 @@ public static class SceneManager
                 Debug.LogError($"building the scene {name} failed: {e}");
             }
         }
+        loadCount++;
         sceneLoaded?.Invoke(active);
     }
 

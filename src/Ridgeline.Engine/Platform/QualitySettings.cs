@@ -67,7 +67,9 @@ public static class QualitySettings
             TextureFiltering.Bilinear, ShadingDetail.Vertex, SkyDetail: 0.4f, MeshDetail: 0.6f),
         new QualityPreset("Fair", RenderScale: 0.7f, DrawDistanceScale: 0.75f, ParticleDensity: 0.6f,
             TextureFiltering.Mipmapped, ShadingDetail.PixelFog, SkyDetail: 0.55f, MeshDetail: 0.7f),
-        new QualityPreset("Medium", RenderScale: 0.8f, DrawDistanceScale: 0.8f, ParticleDensity: 0.7f,
+        // Full size: on software GL drawing off screen and copying up cost more than the 0.8
+        // scale it had saved; Medium saves on sampling and shading instead.
+        new QualityPreset("Medium", RenderScale: 1f, DrawDistanceScale: 0.8f, ParticleDensity: 0.7f,
             TextureFiltering.Mipmapped, ShadingDetail.PixelFog, SkyDetail: 0.7f, MeshDetail: 0.85f),
         new QualityPreset("Good", RenderScale: 1f, DrawDistanceScale: 0.9f, ParticleDensity: 0.85f,
             TextureFiltering.Trilinear, ShadingDetail.Pixel, SkyDetail: 0.85f, MeshDetail: 1f),

@@ -36,7 +36,8 @@ public sealed class QualityTests
     public void The_settings_screens_low_medium_and_high_differ_in_resolution_texture_sampling_and_shading()
     {
         var (low, medium, high) = (QualitySettings.Presets[0], QualitySettings.Presets[3], QualitySettings.Presets[5]);
-        Assert.True(low.RenderScale < medium.RenderScale && medium.RenderScale < high.RenderScale);
+        // Medium draws at full size (an off-screen copy cost more than 0.8 saved); Low at half.
+        Assert.True(low.RenderScale < medium.RenderScale && medium.RenderScale <= high.RenderScale);
         Assert.True(low.Textures < medium.Textures && medium.Textures < high.Textures);
         Assert.True(low.Shading < medium.Shading && medium.Shading < high.Shading);
         Assert.Equal(TextureFiltering.Point, low.Textures);

@@ -60,4 +60,19 @@ public sealed class SceneTests
         Assert.NotNull(GameObject.Find("stay"));
         Assert.Contains(Debug.RecentLines, l => l.Contains("build index 7"));
     }
+
+    [Fact]
+    public void Every_load_counts_also_a_reload_of_the_same_scene_and_a_refused_one_does_not()
+    {
+        // The window frees what a left scene drew when this count moves: a restart must move it.
+        using var w = new TestWorld(() => new GameObject("ride"));
+        w.Step();
+        var before = SceneManager.loadCount;
+        SceneManager.LoadScene(0);
+        w.Step();
+        Assert.Equal(before + 1, SceneManager.loadCount);
+        SceneManager.LoadScene(9);
+        w.Step();
+        Assert.Equal(before + 1, SceneManager.loadCount);
+    }
 }
