@@ -44,6 +44,7 @@ public static class CrossSceneState
         foreach (var (field, initial) in initialValues) field.SetValue(null, initial);
         // The garage's choices live in the shared materials for the process; a fresh start has none.
         BikeMaterials.RestoreSetUp();
+        ReplaySession.Reset();
     }
 
     // Runs when the game assembly loads, before any game code can change a static.

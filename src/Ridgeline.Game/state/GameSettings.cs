@@ -42,6 +42,9 @@ public sealed class GameSettings
     public DeviceSection Device { get; set; } = new();
     public AddressSection Addresses { get; set; } = new();
 
+    /// <summary>The stage's best run rides along as a ghost.</summary>
+    public bool Ghost { get; set; } = true;
+
     /// <summary>Configuration of the ad controller's template and of the ad stand-in.</summary>
     public sealed class AdSection
     {
