@@ -33,10 +33,10 @@ public static class BestRunMenu
                 if (!tiles[k].Exists() || !BestRuns.Exists(mode, stage)) continue;
                 // On the open face, so a locked tile never offers it.
                 var face = tiles[k].transform.Find("Open") ?? tiles[k].transform;
-                var watch = RoundButton(face, "WatchBestRun", new Color(0.56f, 0.37f, 0.88f), 50f);
+                var watch = RoundButton(face, "WatchBestRun", new Color(0.56f, 0.37f, 0.88f), 44f);
                 watch.rectTransform.Anchor(1f, 1f).Pivot(1f, 1f);
-                watch.rectTransform.anchoredPosition = new Vector2(-8f, -8f);
-                var play = Label(watch.transform, "Play", "▶", 22f, Color.white, width: 50f, height: 50f);
+                watch.rectTransform.anchoredPosition = new Vector2(-6f, -6f);
+                var play = Label(watch.transform, "Play", "▶", 20f, Color.white, width: 44f, height: 44f);
                 play.rectTransform.Stretch(4f, 0f, 0f, 0f);
                 watch.onClick.AddListener(() =>
                 {

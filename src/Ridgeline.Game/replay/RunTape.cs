@@ -38,6 +38,8 @@ public class RunTape : Behaviour
     public RunRecord? Finished { get; private set; }
     /// <summary>True once a watched run reached the finish where and when it did when ridden.</summary>
     public bool? ReplayFaithful { get; private set; }
+    /// <summary>Furthest a watched run's frame has been from where the recorded run's was at the same step.</summary>
+    public float MostOffLine { get; private set; }
     /// <summary>The step at which the ride or the watched run ended; 0 while it goes on.</summary>
     public int EndStep { get; private set; }
 
@@ -93,7 +95,12 @@ public class RunTape : Behaviour
             return;
         }
 
-        if (replay is not null) Feed(replay.At(StepsRun, ref cursor));
+        if (replay is not null)
+        {
+            // Fed first: the frame's place is part of what the trail recorded at this step.
+            Feed(replay.At(StepsRun, ref cursor));
+            Follow(replay);
+        }
         else if (Recording) Write();
         StepsRun++;
     }
@@ -206,17 +213,29 @@ public class RunTape : Behaviour
         if (c.Nitro.Exists() && c.Nitro.activeSelf != k.Has(StepControls.Nitro)) c.Nitro.SetActive(k.Has(StepControls.Nitro));
     }
 
+    /// <summary>How far the frame is from the recorded pose trail, wherever the trail has a pose for this step.</summary>
+    private void Follow(RunRecord run)
+    {
+        if (StepsRun % RunRecord.PoseEvery != 0 || poseBodies.Length == 0 || !poseBodies[0].Exists()) return;
+        var at = StepsRun / RunRecord.PoseEvery * RunRecord.PoseWidth;
+        if (at + 1 >= run.Poses.Length) return;
+        var p = poseBodies[0].transform.position;
+        var off = MathF.Max(MathF.Abs(p.X - run.Poses[at]), MathF.Abs(p.Y - run.Poses[at + 1]));
+        if (off > MostOffLine) MostOffLine = off;
+    }
+
     private void EndReplay(bool finished)
     {
         var run = replay!;
         var body = controller!.body;
-        var faithful = finished && StepsRun == run.Steps && body.Exists()
+        // The trail is kept to the millimetre, so a faithful run stays within that of it all the way.
+        var faithful = finished && StepsRun == run.Steps && body.Exists() && MostOffLine <= SameRideTolerance
                        && MathF.Abs(body.position.X - run.Final[0]) <= SameRideTolerance
                        && MathF.Abs(body.position.Y - run.Final[1]) <= SameRideTolerance;
         ReplayFaithful = faithful;
         EndStep = StepsRun;
         if (!faithful)
-            Debug.LogWarning($"replay of {BestRuns.FileName(mode, stage)} left its line: {(finished ? "finished" : "crashed")} after {StepsRun} steps at {body?.position}, recorded {run.Steps} at {run.Final[0]}, {run.Final[1]}");
+            Debug.LogWarning($"replay of {BestRuns.FileName(mode, stage)} left its line: {(finished ? "finished" : "crashed")} after {StepsRun} steps at {body?.position}, recorded {run.Steps} at {run.Final[0]}, {run.Final[1]}; up to {MostOffLine:F3} off the recorded line");
         ui?.ShowReplayEnd(run, faithful, StepsRun * Time.fixedDeltaTime);
     }
 

@@ -57,8 +57,8 @@ public sealed class RunTapeUi
         var card = game.CompletePanel.transform.Find("Card")!;
         ui.RealTime = Label(card, "RealTime", "", 20f, SoftWhite, TextAnchor.MiddleLeft, 330f, 36f, bold: false);
         ui.RealTime.rectTransform.Below(-115f, 392f);
-        ui.WatchBest = ActionButton(card, "WatchBestRunButton", "WATCH BEST RUN", Purple, 230f, 40f, 18f);
-        ui.WatchBest.rectTransform.Below(175f, 390f);
+        ui.WatchBest = ActionButton(card, "WatchBestRunButton", "WATCH BEST RUN", Purple, 230f, 36f, 18f);
+        ui.WatchBest.rectTransform.Below(175f, 392f);
         ui.WatchBest.gameObject.SetActive(false);
 
         var banner = HudPill(ride, "ReplayBanner", 460f, 46f);

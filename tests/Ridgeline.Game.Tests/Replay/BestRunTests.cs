@@ -18,33 +18,46 @@ public sealed class BestRunTests
 
     private static string BestFile => BestRuns.PathOf(Mode, Stage);
 
-    /// <summary>Rides the stage's own recorded keys in the gameplay scene until the finish; returns the tape.</summary>
-    private static RunTape RideToFinish(HeadlessHost host, Action? eachFrame = null)
+    /// <summary>
+    /// A ride that uses every input a run must carry: leaning both ways (the hips), nitro (the
+    /// speed factor) and a jump (the frame moved by hand), on top of the stage's held throttle.
+    /// </summary>
+    private static readonly (float at, KeyCode key, bool down)[] Busy =
+    [
+        (2.0f, KeyCode.LeftArrow, true), (2.3f, KeyCode.LeftArrow, false),
+        (3.0f, KeyCode.RightArrow, true), (3.25f, KeyCode.RightArrow, false),
+        (4.0f, KeyCode.N, true), (4.8f, KeyCode.N, false),
+        (5.5f, KeyCode.Space, true), (5.55f, KeyCode.Space, false),
+    ];
+
+    /// <summary>Rides the stage's own recorded keys (and <paramref name="extra"/>) in the gameplay scene until the finish; returns the tape.</summary>
+    private static RunTape RideToFinish(HeadlessHost host, Action? eachFrame = null, (float at, KeyCode key, bool down)[]? extra = null)
     {
         var ride = StageLoader.Read(StageLoader.PathOf(Mode, Stage)).Ride;
+        var keys = ride.Keys.Select(k => (at: k.Time, key: Enum.Parse<KeyCode>(k.Key.ToString()), down: k.Down))
+            .Concat(extra ?? []).OrderBy(k => k.at).ToList();
         var tape = Tape(host);
         var start = Time.time;
         var next = 0;
         while (tape.Finished is null && !Motorcycle_Controller.crash && Time.time - start <= ride.Within)
         {
-            for (; next < ride.Keys.Count && ride.Keys[next].Time <= Time.time - start + 1e-4f; next++)
+            for (; next < keys.Count && keys[next].at <= Time.time - start + 1e-4f; next++)
             {
-                var key = Enum.Parse<KeyCode>(ride.Keys[next].Key.ToString());
-                if (ride.Keys[next].Down) host.KeyDown(key);
-                else host.KeyUp(key);
+                if (keys[next].down) host.KeyDown(keys[next].key);
+                else host.KeyUp(keys[next].key);
             }
             host.Step();
             eachFrame?.Invoke();
         }
-        foreach (var k in new[] { KeyCode.UpArrow, KeyCode.DownArrow, KeyCode.LeftArrow, KeyCode.RightArrow }) host.KeyUp(k);
+        foreach (var k in keys) host.KeyUp(k.key);
         Assert.True(tape.Finished is not null, $"the ride did not finish (crash {Motorcycle_Controller.crash})");
         return tape;
     }
 
-    private static HeadlessHost WinOnce(string? dataFolder = null)
+    private static HeadlessHost WinOnce(string? dataFolder = null, (float, KeyCode, bool)[]? extra = null)
     {
         var host = StageRunHost.Start(Mode, Stage, dataFolder: dataFolder, offline: true);
-        RideToFinish(host);
+        RideToFinish(host, extra: extra);
         Assert.True(host.RunUntil(() => host.Manager().CompletionDone, 20f));
         host.Step();
         return host;
@@ -59,10 +72,16 @@ public sealed class BestRunTests
     [Fact]
     public void A_kept_run_plays_back_to_the_same_finish_at_another_frame_rate_and_leaves_progress_coins_and_analytics_alone()
     {
-        using var host = WinOnce();
+        using var host = WinOnce(extra: Busy);
         var (state, run) = BestRuns.Load(Mode, Stage);
+        // The run holds what was pressed: both leans, the nitro, and the jump's lift of the frame.
+        var rows = run!.Controls.Select(StepControls.FromRow).ToList();
+        Assert.Contains(rows, r => r.Has(StepControls.LeanBack));
+        Assert.Contains(rows, r => r.Has(StepControls.LeanForward));
+        Assert.Contains(rows, r => r.Has(StepControls.Nitro) && r.Speed > rows[^1].Speed);
+        Assert.True(rows.Select(r => r.RootY).Distinct().Count() > 2, "the jump never moved the frame");
         Assert.Equal(BestRunState.Ready, state);
-        Assert.Equal(Tape(host).Finished!.Steps, run!.Steps);
+        Assert.Equal(Tape(host).Finished!.Steps, run.Steps);
         Assert.Equal(4, run.Splits.Length);
         Assert.Equal(1, run.Bike);
         Assert.Equal(BestRuns.StageHash(Mode, Stage), run.StageHash);
@@ -94,7 +113,7 @@ public sealed class BestRunTests
 
         Assert.True(host.RunUntil(() => host.Shown(host.FindAny("ReplayEndPanel")), 120f), "the replay did not end");
         var watched = Tape(host);
-        Assert.True(watched.ReplayFaithful, $"ended after {watched.EndStep} steps, recorded {run.Steps}");
+        Assert.True(watched.ReplayFaithful, $"ended after {watched.EndStep} steps, recorded {run.Steps}, up to {watched.MostOffLine} off the line");
         Assert.Equal(run.Steps, watched.EndStep);
         Assert.Contains("as it was ridden", host.FindAny("ReplayEndText")!.GetComponent<Text>()!.text);
         Assert.False(host.Shown(host.FindAny("CompletePanel")));
