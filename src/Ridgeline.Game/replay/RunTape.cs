@@ -180,7 +180,7 @@ public class RunTape : Behaviour
         Finished = run;
         EndStep = StepsRun;
         // A run from a newer game is left alone: this one may not be able to read it, not beat it.
-        var better = bestState != BestRunState.TooNew && (best is null || run.Steps < best.Steps);
+        var better = StepsRun > 0 && bestState != BestRunState.TooNew && (best is null || run.Steps < best.Steps);
         var kept = better && BestRuns.Save(mode, stage, run);
         if (kept) Debug.Log($"best run kept: {BestRuns.FileName(mode, stage)} in {run.Seconds:F2} s");
         if (ui is null) return;

@@ -25,7 +25,9 @@ public static class RunTapeScene
         tape.ui = RunTapeUi.Build(game, manager, mode, stage);
         tape.ui.canWatch = best is not null;
 
-        if (watching is null && best is not null && GhostSetting.Enabled) GhostRider.Build(best, tape);
+        // A continued ride starts at a checkpoint, where the ghost's clock has no place.
+        var continued = Checkpoint.CheckFirstTimePlayed == 1;
+        if (watching is null && !continued && best is not null && GhostSetting.Enabled) GhostRider.Build(best, tape);
         return tape;
     }
 }
