@@ -204,6 +204,9 @@ public sealed class BestRunTests
     public void The_ghost_rides_the_best_run_without_touching_anything_and_stays_away_once_switched_off()
     {
         var folder = Directory.CreateTempSubdirectory("ridgeline-bestrun-").FullName;
+        // Settings of the player's own, which switching the ghost must leave as they are.
+        File.WriteAllText(Path.Combine(folder, GameSettings.FileName), "{ // mine\n \"ads\": { \"loadDelayMs\": 7 } }");
+        GameSettings.Use(null);
         RunRecord run;
         using (var first = WinOnce(folder)) run = BestRuns.Load(Mode, Stage).run!;
 
@@ -229,20 +232,36 @@ public sealed class BestRunTests
             });
             Assert.True(apart < 0.05f, $"{apart} apart at step {worstAt} of {run.Steps}");
             Assert.True(frame.position.X > run.Final[0] - 3f);
-
-            Assert.True(GhostSetting.Set(false));
         }
 
-        // The switch is in settings.json, which the game reads back as its own.
-        var settings = JsonNode.Parse(File.ReadAllText(Path.Combine(folder, GameSettings.FileName)))!;
+        // Switched off in the menu's settings.
+        using (var menu = GameHost.Start(folder, firstScene: GameScenes.Menu, offline: true))
+        {
+            menu.Step(2);
+            menu.Click("WelcomeOkButton");
+            menu.Click("SettingsButton");
+            var toggle = menu.FindAny("GhostToggle")!.GetComponent<Toggle>()!;
+            Assert.True(toggle.isOn);
+            // Its box takes the click, as in the window.
+            var box = toggle.transform.Find("Background")!.GetComponent<RectTransform>()!.GetScreenRect();
+            menu.PointerDown(new Vector2(box.center.X, menu.Backend.Height - box.center.Y));
+            menu.Step();
+            menu.PointerUp();
+            menu.Step();
+            Assert.False(toggle.isOn);
+        }
+
+        // The switch is in settings.json beside the player's own settings, and the game reads both back.
+        var settings = JsonNode.Parse(File.ReadAllText(Path.Combine(folder, GameSettings.FileName)), documentOptions: new System.Text.Json.JsonDocumentOptions { CommentHandling = System.Text.Json.JsonCommentHandling.Skip })!;
         Assert.False(settings["ghost"]!.GetValue<bool>());
         GameSettings.Use(null);
         using (var host = StageRunHost.Start(Mode, Stage, dataFolder: folder, offline: true))
         {
             Assert.False(GameSettings.Current.Ghost);
+            Assert.Equal(7, GameSettings.Current.Ads.LoadDelayMs);
             Assert.Null(host.FindAny("Ghost"));
-            GhostSetting.Set(true);
         }
+        GameSettings.Use(null);
     }
 
     [Fact]
