@@ -40,7 +40,7 @@ public static class BestRuns
 
     public static string PathOf(StageMode mode, int stage) => Path.Combine(Folder, FileName(mode, stage));
 
-    public static bool Exists(StageMode mode, int stage) => File.Exists(PathOf(mode, stage));
+    public static bool Exists(StageMode mode, int stage) => File.Exists(PathOf(mode, stage)) || File.Exists(PathOf(mode, stage) + ".bak");
 
     /// <summary>SHA-256 of the stage file as it is now; empty when it cannot be read.</summary>
     public static string StageHash(StageMode mode, int stage)
@@ -70,7 +70,19 @@ public static class BestRuns
     /// <summary>The stage's best run, or why there is none to play.</summary>
     public static (BestRunState state, RunRecord? run) Load(StageMode mode, int stage)
     {
-        var path = PathOf(mode, stage);
+        var main = PathOf(mode, stage);
+        var read = Read(main, mode, stage);
+        // A save cut short between its two renames leaves only the previous copy; so does a damaged file.
+        if ((read.state is BestRunState.None or BestRunState.Damaged) && File.Exists(main + ".bak"))
+        {
+            var previous = Read(main + ".bak", mode, stage);
+            if (previous.state != BestRunState.None) return previous;
+        }
+        return read;
+    }
+
+    private static (BestRunState state, RunRecord? run) Read(string path, StageMode mode, int stage)
+    {
         if (!File.Exists(path)) return (BestRunState.None, null);
         RunRecord? run;
         try
@@ -133,10 +145,13 @@ public static class BestRuns
 
     private static void MoveAside(string path, string why)
     {
-        var aside = path + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        var stamp = path + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        var aside = stamp;
+        // Never over an earlier damaged copy: it may be the one worth looking at.
+        for (var n = 2; File.Exists(aside); n++) aside = stamp + "-" + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
         try
         {
-            File.Move(path, aside, overwrite: true);
+            File.Move(path, aside);
             Debug.LogWarning($"best run unreadable ({why}); moved aside to {Path.GetFileName(aside)}");
         }
         catch (IOException e)

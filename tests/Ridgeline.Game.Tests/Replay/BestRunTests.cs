@@ -181,6 +181,17 @@ public sealed class BestRunTests
     }
 
     [Fact]
+    public void A_save_cut_short_between_its_renames_still_finds_the_previous_best_run()
+    {
+        var folder = Directory.CreateTempSubdirectory("ridgeline-bestrun-").FullName;
+        using (var first = WinOnce(folder)) File.Move(BestFile, BestFile + ".bak");
+
+        using var host = StageRunHost.Start(Mode, Stage, dataFolder: folder, offline: true);
+        Assert.NotNull(host.FindAny("Ghost"));
+        Assert.Equal(BestRunState.Ready, BestRuns.Load(Mode, Stage).state);
+    }
+
+    [Fact]
     public void The_menu_tile_says_why_a_run_of_a_redesigned_stage_is_not_played()
     {
         var folder = Directory.CreateTempSubdirectory("ridgeline-bestrun-").FullName;
