@@ -30,6 +30,16 @@ public sealed class BestRunTests
         (5.5f, KeyCode.Space, true), (5.55f, KeyCode.Space, false),
     ];
 
+    private const float TouchAt = 12f;
+
+    /// <summary>The on-screen lean button held by the pointer, which the tape must take as a lean too.</summary>
+    private static void TouchLean(HeadlessHost host)
+    {
+        host.Press("LeanBackButton");
+        host.RunSeconds(0.1f);
+        host.Release();
+    }
+
     /// <summary>Rides the stage's own recorded keys (and <paramref name="extra"/>) in the gameplay scene until the finish; returns the tape.</summary>
     private static RunTape RideToFinish(HeadlessHost host, Action? eachFrame = null, (float at, KeyCode key, bool down)[]? extra = null)
     {
@@ -39,8 +49,14 @@ public sealed class BestRunTests
         var tape = Tape(host);
         var start = Time.time;
         var next = 0;
+        var touched = extra is null;
         while (tape.Finished is null && !Motorcycle_Controller.crash && Time.time - start <= ride.Within)
         {
+            if (!touched && Time.time - start >= TouchAt)
+            {
+                touched = true;
+                TouchLean(host);
+            }
             for (; next < keys.Count && keys[next].at <= Time.time - start + 1e-4f; next++)
             {
                 if (keys[next].down) host.KeyDown(keys[next].key);
@@ -50,7 +66,7 @@ public sealed class BestRunTests
             eachFrame?.Invoke();
         }
         foreach (var k in keys) host.KeyUp(k.key);
-        Assert.True(tape.Finished is not null, $"the ride did not finish (crash {Motorcycle_Controller.crash})");
+        Assert.True(tape.Finished is not null, $"the ride did not finish (crash {Motorcycle_Controller.crash}) after {Time.time - start:F2} s at {tape.controller!.body!.position}");
         return tape;
     }
 
@@ -77,6 +93,7 @@ public sealed class BestRunTests
         // The run holds what was pressed: both leans, the nitro, and the jump's lift of the frame.
         var rows = run!.Controls.Select(StepControls.FromRow).ToList();
         Assert.Contains(rows, r => r.Has(StepControls.LeanBack));
+        Assert.Contains(run.Controls, r => r[0] >= TouchAt / run.StepSeconds && StepControls.FromRow(r).Has(StepControls.LeanBack));
         Assert.Contains(rows, r => r.Has(StepControls.LeanForward));
         Assert.Contains(rows, r => r.Has(StepControls.Nitro) && r.Speed > rows[^1].Speed);
         Assert.True(rows.Select(r => r.RootY).Distinct().Count() > 2, "the jump never moved the frame");
