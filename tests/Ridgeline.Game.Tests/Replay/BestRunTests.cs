@@ -8,8 +8,32 @@ namespace Ridgeline.Game.Tests.Replay;
 
 /// <summary>Best runs kept from real rides, watched, refused, ridden against as a ghost and as split times.</summary>
 [Collection("game")]
-public sealed class BestRunTests
+public sealed class BestRunTests : IDisposable
 {
+    private readonly List<string> folders = new();
+
+    /// <summary>A data folder of this test's own, removed when it ends.</summary>
+    private string NewFolder()
+    {
+        var folder = Directory.CreateTempSubdirectory("ridgeline-bestrun-").FullName;
+        folders.Add(folder);
+        return folder;
+    }
+
+    public void Dispose()
+    {
+        foreach (var f in folders)
+        {
+            try
+            {
+                Directory.Delete(f, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
+
     // Four checkpoints, a pickup and the slow-motion leap: everything a run must reproduce.
     private const StageMode Mode = StageMode.Water;
     private const int Stage = 1;
@@ -173,7 +197,7 @@ public sealed class BestRunTests
     [MemberData(nameof(Unplayable))]
     public void A_run_that_cannot_be_played_is_refused_with_a_notice_and_a_damaged_file_is_moved_aside(string why, Func<string, string> spoil, BestRunState expected, bool movedAside)
     {
-        var folder = Directory.CreateTempSubdirectory("ridgeline-bestrun-").FullName;
+        var folder = NewFolder();
         string good;
         using (var first = WinOnce(folder)) good = File.ReadAllText(BestFile);
         File.WriteAllText(BestFile, spoil(good));
@@ -200,7 +224,7 @@ public sealed class BestRunTests
     [Fact]
     public void A_save_cut_short_between_its_renames_still_finds_the_previous_best_run()
     {
-        var folder = Directory.CreateTempSubdirectory("ridgeline-bestrun-").FullName;
+        var folder = NewFolder();
         using (var first = WinOnce(folder)) File.Move(BestFile, BestFile + ".bak");
 
         using var host = StageRunHost.Start(Mode, Stage, dataFolder: folder, offline: true);
@@ -211,7 +235,7 @@ public sealed class BestRunTests
     [Fact]
     public void The_menu_tile_says_why_a_run_of_a_redesigned_stage_is_not_played()
     {
-        var folder = Directory.CreateTempSubdirectory("ridgeline-bestrun-").FullName;
+        var folder = NewFolder();
         using (var first = WinOnce(folder)) File.WriteAllText(BestFile, SetField(File.ReadAllText(BestFile), "stageHash", "0000"));
 
         using var host = GameHost.Start(folder, firstScene: GameScenes.Menu, offline: true);
@@ -231,7 +255,7 @@ public sealed class BestRunTests
     [Fact]
     public void The_ghost_rides_the_best_run_without_touching_anything_and_stays_away_once_switched_off()
     {
-        var folder = Directory.CreateTempSubdirectory("ridgeline-bestrun-").FullName;
+        var folder = NewFolder();
         // Settings of the player's own, which switching the ghost must leave as they are.
         File.WriteAllText(Path.Combine(folder, GameSettings.FileName), "{ // mine\n \"ads\": { \"loadDelayMs\": 7 } }");
         GameSettings.Use(null);
@@ -295,7 +319,7 @@ public sealed class BestRunTests
     [Fact]
     public void Each_checkpoint_shows_the_split_against_the_best_run_and_the_panel_the_real_time_against_the_best()
     {
-        var folder = Directory.CreateTempSubdirectory("ridgeline-bestrun-").FullName;
+        var folder = NewFolder();
         RunRecord first;
         using (var host = WinOnce(folder)) first = BestRuns.Load(Mode, Stage).run!;
 
