@@ -30,6 +30,8 @@ public static class ReplaySession
             keptBike = MenuManager.CheckBike;
             keptStage = MenuManager.CheckStage;
         }
+        if (!Playing) KeepLooks(run.Bike);
+        Dress(run);
         Watching = run;
         Mode = mode;
         MenuManager.CheckStage = stage;
@@ -47,6 +49,7 @@ public static class ReplaySession
         Watching = null;
         MenuManager.CheckBike = keptBike;
         MenuManager.CheckStage = keptStage;
+        RestoreLooks();
         ClearRide();
         GameManager.isNext = true;
         Time.timeScale = 1f;
@@ -66,8 +69,46 @@ public static class ReplaySession
         GameManager.CheckNitroCall = 1;
     }
 
+    // ---- the paint and outfit the run was ridden in, worn while it is watched ----
+
+    private static Material? keptPaintMaterial;
+    private static Texture2D? keptPaint, keptGlow, keptSuit;
+
+    private static void KeepLooks(int bike)
+    {
+        keptPaintMaterial = BikeMaterials.Paint(bike);
+        keptPaint = keptPaintMaterial.GetTexture("_MainTex");
+        keptGlow = keptPaintMaterial.GetTexture("_EmissionMap");
+        keptSuit = BikeMaterials.RiderSuit.GetTexture("_MainTex");
+    }
+
+    /// <summary>Puts on the run's paint and outfit where this game still has them; otherwise the bike rides as it is.</summary>
+    private static void Dress(RunRecord run)
+    {
+        var paint = GaragePaints.For(run.Bike).Append(BikeMaterials.FactoryPaint(run.Bike))
+            .FirstOrDefault(t => t is not null && t.name == run.Paint);
+        if (paint is not null)
+        {
+            var m = BikeMaterials.Paint(run.Bike);
+            m.SetTexture("_MainTex", paint);
+            m.SetTexture("_EmissionMap", paint);
+        }
+        var suit = GarageOutfits.Helmet.FirstOrDefault(t => t is not null && t.name == run.Outfit);
+        if (suit is not null) BikeMaterials.RiderSuit.SetTexture("_MainTex", suit);
+    }
+
+    private static void RestoreLooks()
+    {
+        if (keptPaintMaterial is null) return;
+        keptPaintMaterial.SetTexture("_MainTex", keptPaint);
+        keptPaintMaterial.SetTexture("_EmissionMap", keptGlow);
+        BikeMaterials.RiderSuit.SetTexture("_MainTex", keptSuit);
+        keptPaintMaterial = null;
+    }
+
     internal static void Reset()
     {
+        keptPaintMaterial = null;
         Watching = null;
         keptBike = 1;
         keptStage = 1;

@@ -128,6 +128,15 @@ public sealed class BestRunTests : IDisposable
         Assert.Equal(BestRuns.StageHash(Mode, Stage), run.StageHash);
         Assert.True(host.Shown(host.FindAny("WatchBestRunButton")));
 
+        // Repainted and dressed otherwise since: the watched run still wears what it was ridden in.
+        var paint = BikeMaterials.Paint(1);
+        var ridden = (paint: paint.mainTexture!.name, suit: BikeMaterials.RiderSuit.mainTexture!.name);
+        Assert.Equal((run.Paint, run.Outfit), ridden);
+        var repaint = GaragePaints.For(1).First(t => t.name != ridden.paint);
+        var redress = GarageOutfits.Helmet.First(t => t.name != ridden.suit);
+        paint.SetTexture("_MainTex", repaint);
+        BikeMaterials.RiderSuit.SetTexture("_MainTex", redress);
+
         var progress = SavedProgress(host);
         var coins = host.Store.GetInt("Coins");
         var events = AnalyticsSdk.Client.LoggedEvents.Count;
@@ -137,6 +146,7 @@ public sealed class BestRunTests : IDisposable
         host.Click("WatchBestRunButton");
         host.Step(2);
         Assert.True(ReplaySession.Playing);
+        Assert.Equal(ridden, (paint.mainTexture!.name, BikeMaterials.RiderSuit.mainTexture!.name));
         Assert.True(host.Shown(host.FindAny("ReplayBanner")));
         Assert.False(host.Shown(host.FindAny("GasButton")));
         Assert.True(host.Shown(host.FindAny("PauseButton")));
@@ -168,6 +178,8 @@ public sealed class BestRunTests : IDisposable
         host.Step(3);
         Assert.Equal(GameScenes.Menu, host.ActiveScene.buildIndex);
         Assert.False(ReplaySession.Playing);
+        Assert.Same(repaint, paint.mainTexture);
+        Assert.Same(redress, BikeMaterials.RiderSuit.mainTexture);
         // Only the stage list's own event, as after any way back to it.
         Assert.Equal(["Mode1LevelSelectionPanel"], AnalyticsSdk.Client.LoggedEvents.Skip(events).Select(e => e.Name));
         Assert.Equal(coins, host.Store.GetInt("Coins"));
