@@ -68,9 +68,11 @@ public class SlimHud : Behaviour
     private void Show(Device device)
     {
         shown = device;
+        // A watched run is not ridden: neither the pedals nor their key hints show.
+        var riding = !ReplaySession.Playing;
         foreach (var b in touchButtons)
-            if (b.Exists()) b.SetActive(device == Device.Pointer);
-        if (strip.Exists()) strip.SetActive(device != Device.Pointer);
+            if (b.Exists()) b.SetActive(riding && device == Device.Pointer);
+        if (strip.Exists()) strip.SetActive(riding && device != Device.Pointer);
         if (hints.Exists()) hints.text = Hints(device == Device.Gamepad);
         foreach (var (cap, action) in caps)
             if (cap.Exists()) cap!.text = device == Device.Gamepad && RideBindings.Pad(action) is not null ? RideBindings.PadLabel(action) : RideBindings.KeyLabel(action);

@@ -338,7 +338,8 @@ public class GameManager : Behaviour
     public void CustomFirebaseAnalytics(string s)
     {
         var prefix = World switch { 0 => "Mode1Level", 1 => "Mode2Level", 2 => "Mode3Level", _ => null };
-        if (prefix is null) return;
+        // Watching a kept run is not playing the stage.
+        if (prefix is null || ReplaySession.Playing) return;
         var client = FirebaseConfig.Instance;
         if (client.Exists()) client._SendEvent(prefix + s + Prefs.GetInt("Level").ToString(CultureInfo.InvariantCulture));
     }
@@ -348,7 +349,7 @@ public class GameManager : Behaviour
     {
         // No ad can come (ads off, no network): no loading screen and nothing to wait for.
         var ads = AdsController.Existing;
-        if (!ads.Exists() || !ads.MayShowAds) yield break;
+        if (!ads.Exists() || !ads.MayShowAds || ReplaySession.Playing) yield break;
         ads.ShowLoadingScreen(this);
         yield return new WaitForSecondsRealtime(2f);
         ads.ShowInterstitial1();
@@ -503,7 +504,11 @@ public class GameManager : Behaviour
 
         BodyTrigger.CheckCompleteOrDie = 0;
         CustomFirebaseAnalytics("LevelComplete");
+        CompletionDone = true;
     }
+
+    /// <summary>The completion sequence has paid out and reported the win.</summary>
+    public bool CompletionDone { get; private set; }
 
     public void Next()
     {
@@ -674,7 +679,12 @@ public class GameManager : Behaviour
         Time.timeScale = 0f;
     }
 
-    public void MainMenu() => StartCoroutine(GamePlaytoMainMenu());
+    public void MainMenu()
+    {
+        // From a watched run the menu is reached without the ride's bookkeeping.
+        if (ReplaySession.Playing) ReplaySession.Leave();
+        else StartCoroutine(GamePlaytoMainMenu());
+    }
 
     public IEnumerator GamePlaytoMainMenu()
     {
@@ -749,7 +759,8 @@ public class GameManager : Behaviour
 
     public void JumpMe()
     {
-        if (CheckJump != 0) return;
+        // A watched run's jumps are in its recording.
+        if (CheckJump != 0 || ReplaySession.Playing) return;
         StartCoroutine(Jump());
         CheckJump = 1;
     }

@@ -142,6 +142,7 @@ public static class GameplaySceneBuilder
         keys.saveMe = ui.SaveMeContinue.GetComponent<SaveMeContinue>();
         keys.saveMePanel = ui.SaveMePanel;
         keys.tutorial = tutorials[framed.BikeNumber - 1];
+        RunTapeScene.Attach(ui, manager, framed, pick.mode, pick.number);
 
         // The ad controller may already be up from the start-up screen; a shortcut straight into a ride brings it up here.
         new GameObject("InitializeAds").AddComponent<InitializeAds>();

@@ -48,6 +48,7 @@ public static class CrossSceneState
         // The player's controls and sound as a data folder without settings gives them.
         RideBindings.Load(null);
         SoundSettings.Load(null);
+        ReplaySession.Reset();
     }
 
     // Runs when the game assembly loads, before any game code can change a static.

@@ -47,6 +47,9 @@ public sealed class GameSettings
     public JsonElement? Controls { get; set; }
     public JsonElement? Sound { get; set; }
 
+    /// <summary>The stage's best run rides along as a ghost.</summary>
+    public bool Ghost { get; set; } = true;
+
     /// <summary>Configuration of the ad controller's template and of the ad stand-in.</summary>
     public sealed class AdSection
     {

@@ -44,6 +44,7 @@ public static class MenuSceneBuilder
         ui.Lava.SetActive(false);
         ui.SharedNotice.SetActive(false);
         foreach (var section in ui.Sections) section.SetActive(false);
+        BestRunMenu.Attach(ui);
 
         var menuCamera = GarageCamera("MenuCamera", bikeFocus, ui.PaintCard, 0f,
             from: new Vector3(-3.4f, 1.5f, -4.4f), distance: 5.6f, minDistance: 3.4f, maxDistance: 7.5f, yOffset: 0f, aimLeft: 1.1f);
