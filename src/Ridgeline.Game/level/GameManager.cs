@@ -419,6 +419,21 @@ public class GameManager : Behaviour
 
     private static string BestTimeLine(float time) => "Best Time          " + TimeOrNone(time);
 
+    // Set once the stars are awarded, until the win's coins are added.
+    private bool winDue;
+
+    /// <summary>Adds the win's coins once, if the completion has got as far as the stars.</summary>
+    private void PayWin()
+    {
+        if (!winDue) return;
+        winDue = false;
+        AddCoins();
+    }
+
+    // NEXT, MENU or REPLAY pressed before the count-up leaves the scene mid-sequence: the coins
+    // already won still go in.
+    protected override void OnDestroy() => PayWin();
+
     private void AddCoins()
     {
         if (i == 2) m += 70;
@@ -459,6 +474,7 @@ public class GameManager : Behaviour
         yield return new WaitForSeconds(1f);
 
         AwardStars();
+        winDue = true;
         StoreResult(stage);
         if (stage == 1) Prefs.SetInt("FirstTimeFirstLevel", 1);
         yield return new WaitForSeconds(3f);
@@ -490,7 +506,7 @@ public class GameManager : Behaviour
         if (!IsOfferStage(stage)) Show(Stars, true);
         yield return new WaitForSeconds(1f);
 
-        AddCoins();
+        PayWin();
         if (!IsOfferStage(stage)) RestartCoinSound();
         for (var count = 0; count <= 20; count++)
         {

@@ -244,4 +244,28 @@ public sealed class StageResultTests
         var controls = GameObject.Find("UpgratePanel")!.GetComponentsInChildren<Button>().Select(b => b.name).Order().ToArray();
         Assert.Equal(["UpgradeMenu2Button", "UpgradeNext2Button"], controls);
     }
+
+    /// <summary>The panel's buttons work before the coin count-up: leaving then must not cost the win's coins.</summary>
+    [Theory]
+    [InlineData("CompleteNextButton")]
+    [InlineData("CompleteMenuButton")]
+    [InlineData("CompleteRestartButton")]
+    public void Leaving_the_completion_panel_before_its_count_up_still_adds_the_coins(string button)
+    {
+        int full;
+        using (var whole = StageRunHost.Start(StageMode.Water, 1, offline: true, before: () => Prefs.SetInt("Coins", 500)))
+        {
+            whole.Finish();
+            full = Prefs.GetInt("Coins");
+        }
+        Assert.True(full > 500);
+
+        using var host = StageRunHost.Start(StageMode.Water, 1, offline: true, before: () => Prefs.SetInt("Coins", 500));
+        BodyTrigger.CheckCompleteOrDie = 1;
+        Assert.True(host.RunUntil(() => Shown("CompletePanel"), 10f), "no completion panel");
+        Assert.Equal(500, Prefs.GetInt("Coins"));
+        host.Click(button);
+        host.RunSeconds(3f);
+        Assert.Equal(full, Prefs.GetInt("Coins"));
+    }
 }
