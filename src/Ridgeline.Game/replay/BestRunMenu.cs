@@ -50,9 +50,9 @@ public static class BestRunMenu
         var settings = ui.QualityPanel.transform.Find("Card");
         if (settings is null) return;
         var label = Label(settings, "GhostRowLabel", "GHOST", 24f, SoftWhite, TextAnchor.MiddleLeft, 200f, 40f);
-        label.rectTransform.Below(-170f, 376f);
+        label.rectTransform.Below(-170f, 412f);
         var toggle = UiFactory.CreateToggle(settings, "GhostToggle", "Ride with the best run", GhostSetting.Enabled, 300f, 40f);
-        toggle.GetComponent<RectTransform>()!.Below(130f, 378f);
+        toggle.GetComponent<RectTransform>()!.Below(130f, 414f);
         toggle.transform.Find("Label")!.GetComponent<Text>()!.color = SoftWhite;
         toggle.onValueChanged.AddListener(on => GhostSetting.Set(on));
     }

@@ -143,6 +143,26 @@ public sealed class MenuSceneTests
     }
 
     [Fact]
+    public void No_two_rows_of_the_settings_panel_lie_on_each_other()
+    {
+        using var host = GameHost.Start(offline: true, firstScene: GameScenes.Menu);
+        host.Step(2);
+        host.Click("WelcomeOkButton");
+        host.Click("SettingsButton");
+        host.Step(2);
+        var card = GameObject.Find("QualityPanel")!.transform.Find("Card")!;
+        // Captions, toggles and sliders are the card's own rows; each keeps to its own rectangle.
+        var rows = card.GetComponentsInChildren<RectTransform>()
+            .Where(r => r.transform.parent == card && r.gameObject.activeInHierarchy
+                && (r.name.EndsWith("Label", StringComparison.Ordinal) || r.name.EndsWith("Toggle", StringComparison.Ordinal) || r.name.EndsWith("Slider", StringComparison.Ordinal)))
+            .Select(r => (r.name, rect: r.GetScreenRect())).ToArray();
+        Assert.True(rows.Length >= 8, string.Join(", ", rows.Select(r => r.name)));
+        foreach (var a in rows)
+            foreach (var b in rows)
+                if (string.CompareOrdinal(a.name, b.name) < 0) Assert.False(a.rect.Overlaps(b.rect), $"{a.name} {a.rect} meets {b.name} {b.rect}");
+    }
+
+    [Fact]
     public void The_share_notice_leaves_every_main_menu_control_and_its_caption_uncovered()
     {
         var network = AdsController.Reachability;

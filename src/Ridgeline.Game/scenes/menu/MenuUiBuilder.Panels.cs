@@ -7,7 +7,7 @@ public static partial class MenuUiBuilder
 {
     private static void SettingsPanel(MenuUi ui, Transform canvas)
     {
-        var (panel, card) = Modal(canvas, "QualityPanel", "SETTINGS", HeaderBlue, 640f, 660f);
+        var (panel, card) = Modal(canvas, "QualityPanel", "SETTINGS", HeaderBlue, 640f, 680f);
         ui.QualityPanel = panel;
 
         Row(card, "Graphics", "GRAPHICS", 100f);
@@ -23,26 +23,27 @@ public static partial class MenuUiBuilder
         ui.AudioSlider.rectTransform.Below(130f, 222f);
         SoundRows(ui, card);
 
-        Row(card, "WaterRow", "WATER", 328f);
+        Row(card, "WaterRow", "WATER", 320f);
         ui.WaterToggle = UiFactory.CreateToggle(card, "WaterToggle", "Show the sea", true, 300f, 40f);
-        ui.WaterToggle.GetComponent<RectTransform>()!.Below(130f, 330f);
-        Row(card, "EnvRow", "SCENERY", 380f);
+        ui.WaterToggle.GetComponent<RectTransform>()!.Below(130f, 322f);
+        Row(card, "EnvRow", "SCENERY", 366f);
         ui.EnvToggle = UiFactory.CreateToggle(card, "EnvToggle", "Show hills and trees", true, 300f, 40f);
-        ui.EnvToggle.GetComponent<RectTransform>()!.Below(130f, 382f);
-        Row(card, "FocusRow", "FOCUS", 432f);
+        ui.EnvToggle.GetComponent<RectTransform>()!.Below(130f, 368f);
+        // The best run's GHOST row goes between, at 412.
+        Row(card, "FocusRow", "FOCUS", 458f);
         ui.FocusPauseToggle = UiFactory.CreateToggle(card, "FocusPauseToggle", "Pause when I switch away", true, 340f, 40f);
-        ui.FocusPauseToggle.GetComponent<RectTransform>()!.Below(150f, 434f);
+        ui.FocusPauseToggle.GetComponent<RectTransform>()!.Below(150f, 460f);
         foreach (var t in new[] { ui.WaterToggle, ui.EnvToggle, ui.FocusPauseToggle })
             t.transform.Find("Label")!.GetComponent<Text>()!.color = SoftWhite;
         var mute = Label(card, "MuteHint", "M mutes and unmutes the sound anywhere in the game.", 19f, Muted, width: 560f, height: 30f, bold: false);
-        mute.rectTransform.Below(0f, 486f);
+        mute.rectTransform.Below(0f, 506f);
 
         ui.SettingsPrivacy = ActionButton(card, "SettingsPrivacyButton", "PRIVACY", Neutral, 180f, 64f, 24f);
-        ui.SettingsPrivacy.rectTransform.Below(-200f, 550f);
+        ui.SettingsPrivacy.rectTransform.Below(-200f, 566f);
         ui.SettingsControls = ActionButton(card, "SettingsControlsButton", "CONTROLS", Blue, 180f, 64f, 24f);
-        ui.SettingsControls.rectTransform.Below(0f, 550f);
+        ui.SettingsControls.rectTransform.Below(0f, 566f);
         ui.SettingsClose = ActionButton(card, "SettingsCloseButton", "DONE", Go, 180f, 64f);
-        ui.SettingsClose.rectTransform.Below(200f, 550f);
+        ui.SettingsClose.rectTransform.Below(200f, 566f);
     }
 
     private static void Row(Transform card, string name, string caption, float y)
