@@ -6,22 +6,28 @@ namespace Ridgeline.StageView;
 
 /// <summary>
 /// Pictures of stages, to judge one without riding it:
-///   Ridgeline.StageView MODE:N OUT.png [--bike B] [--scale PX]   one stage
-///   Ridgeline.StageView all DIR [--bike B] [--scale PX]          every stage and a contact sheet
+///   Ridgeline.StageView MODE:N OUT.png [--bike B|all] [--scale PX]   one stage
+///   Ridgeline.StageView all DIR [--bike B|all] [--scale PX]          every stage and a contact sheet
 /// Needs a display for the renderer's GL context; run it through xvfb-run on a machine without one.
 /// </summary>
 internal static class Program
 {
-    private const string Usage = "usage: Ridgeline.StageView MODE:N OUT.png | all DIR   [--bike 1-4] [--scale PIXELS_PER_METRE]";
+    private const string Usage = "usage: Ridgeline.StageView MODE:N OUT.png | all DIR   [--bike 1-4|all] [--scale PIXELS_PER_METRE]";
 
     public static int Main(string[] args)
     {
         var plain = new List<string>();
-        var bike = 1;
+        int[] bikes = [1];
         var scale = 12f;
         for (var i = 0; i < args.Length; i++)
         {
-            if (args[i] == "--bike" && i + 1 < args.Length && int.TryParse(args[++i], CultureInfo.InvariantCulture, out var b) && b is >= 1 and <= 4) bike = b;
+            if (args[i] == "--bike" && i + 1 < args.Length)
+            {
+                var which = args[++i];
+                if (which == "all") bikes = [1, 2, 3, 4];
+                else if (int.TryParse(which, CultureInfo.InvariantCulture, out var b) && b is >= 1 and <= 4) bikes = [b];
+                else return Fail(Usage);
+            }
             else if (args[i] == "--scale" && i + 1 < args.Length && float.TryParse(args[++i], CultureInfo.InvariantCulture, out var s) && s is >= 2f and <= 60f) scale = s;
             else if (args[i].StartsWith("--", StringComparison.Ordinal)) return Fail(Usage);
             else plain.Add(args[i]);
@@ -55,7 +61,7 @@ internal static class Program
             var painter = new StagePicture(backend, scratch) { Scale = scale };
             if (plain[0] != "all")
             {
-                var picture = painter.Draw(stages[0].mode, stages[0].number, bike, out var title);
+                var picture = painter.Draw(stages[0].mode, stages[0].number, bikes, out var title);
                 var ok = Save(picture, plain[1]);
                 Rl.UnloadImage(picture);
                 Console.WriteLine(ok ? $"{plain[1]}: {title}" : $"could not write {plain[1]}");
@@ -66,7 +72,7 @@ internal static class Program
             var sheet = new ContactSheet();
             foreach (var (mode, number) in stages)
             {
-                var picture = painter.Draw(mode, number, bike, out var title);
+                var picture = painter.Draw(mode, number, bikes, out var title);
                 var file = Path.Combine(plain[1], Path.ChangeExtension(StageLoader.FileName(mode, number), ".png"));
                 if (!Save(picture, file))
                 {

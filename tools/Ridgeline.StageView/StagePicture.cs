@@ -7,7 +7,7 @@ namespace Ridgeline.StageView;
 /// <summary>
 /// A whole stage drawn from the side by the game's own renderer: the view is cut into window-sized
 /// tiles, each drawn by a far-off, narrow camera (nearly flat, so the tiles meet along the track),
-/// stitched into one long strip, folded into rows, with the recorded ride drawn over it.
+/// stitched into one long strip, folded into rows, with the recorded rides drawn over it.
 /// </summary>
 internal sealed class StagePicture(RaylibBackend backend, string scratch)
 {
@@ -16,17 +16,25 @@ internal sealed class StagePicture(RaylibBackend backend, string scratch)
 
     // Far enough that the depth of the track (a few metres) hardly shifts it between tiles.
     private const float CameraDistance = 400f;
-    private static readonly RlColor PathColor = new(255, 40, 200, 255);
+    /// <summary>Each bike's path colour, bike 1 first.</summary>
+    private static readonly RlColor[] PathColors = [new(255, 40, 200, 255), new(245, 245, 245, 255), new(255, 215, 0, 255), new(255, 110, 0, 255)];
+    private static readonly string[] PathColorNames = ["magenta", "white", "yellow", "orange"];
     private static readonly RlColor Ink = new(255, 255, 255, 255);
     private static readonly RlColor Paper = new(24, 24, 28, 255);
 
-    /// <summary>Draws the stage and returns the folded picture (the caller unloads it), with its title.</summary>
-    public RlImage Draw(StageMode mode, int number, int bike, out string title)
+    /// <summary>Draws the stage with the rides of <paramref name="bikes"/> and returns the folded picture (the caller unloads it), with its title.</summary>
+    public RlImage Draw(StageMode mode, int number, IReadOnlyList<int> bikes, out string title)
     {
-        var trace = RideTrace.Record(mode, number, bike);
+        var traces = bikes.Select(b => RideTrace.Record(mode, number, b)).ToList();
         var data = StageLoader.Read(StageLoader.PathOf(mode, number));
         // The picture's font has only plain ASCII.
-        title = GameplaySceneBuilder.StageTitle(mode, number, data.Name).Replace("—", "-").Replace("·", "-") + "   /   " + trace.Describe(bike);
+        var name = GameplaySceneBuilder.StageTitle(mode, number, data.Name).Replace("—", "-").Replace("·", "-");
+        var rides = bikes.Count == 1
+            ? [traces[0].Describe(bikes[0])]
+            : bikes.Select((b, i) => $"{traces[i].Describe(b)} ({PathColorNames[b - 1]})").ToArray();
+        title = name + "   /   " + string.Join(",  ", rides);
+        var bike = bikes[0];
+        var path = traces.SelectMany(t => t.Path).ToList();
 
         CrossSceneState.ResetAll();
         BuiltStage? built = null;
@@ -56,12 +64,12 @@ internal sealed class StagePicture(RaylibBackend backend, string scratch)
         Time.timeScale = 0f;
 
         var e = built!.Extent;
-        var x0 = MathF.Min(e.xMin, trace.Path.Min(p => p.X)) - 2f;
-        var x1 = MathF.Max(e.xMax, trace.Path.Max(p => p.X)) + 2f;
+        var x0 = MathF.Min(e.xMin, path.Min(p => p.X)) - 2f;
+        var x1 = MathF.Max(e.xMax, path.Max(p => p.X)) + 2f;
         var yBottom = e.yMin;
         foreach (var w in built.Data.Pieces.Where(p => p.Kind == PieceKind.Water)) yBottom = MathF.Min(yBottom, w.At.Y);
         yBottom -= 4f;
-        var yTop = MathF.Max(e.yMax, trace.Path.Max(p => p.Y)) + 8f;
+        var yTop = MathF.Max(e.yMax, path.Max(p => p.Y)) + 8f;
 
         var (tileW, tileH) = (backend.Width, backend.Height);
         var (metresW, metresH) = (tileW / Scale, tileH / Scale);
@@ -91,10 +99,17 @@ internal sealed class StagePicture(RaylibBackend backend, string scratch)
             }
 
         Vector2 Pixel(Vector2 p) => new((p.X - x0) * Scale, (yTop - p.Y) * Scale);
-        for (var i = 1; i < trace.Path.Count; i++)
-            Rl.ImageDrawLineEx(ref strip, Pixel(trace.Path[i - 1]), Pixel(trace.Path[i]), 3, PathColor);
-        var end = Pixel(trace.Path[^1]);
-        Rl.ImageDrawCircle(ref strip, (int)end.X, (int)end.Y, 9, trace.Ending == 1 ? new RlColor(40, 230, 60, 255) : new RlColor(255, 40, 40, 255));
+        for (var k = traces.Count - 1; k >= 0; k--)
+        {
+            var trace = traces[k];
+            for (var i = 1; i < trace.Path.Count; i++)
+                Rl.ImageDrawLineEx(ref strip, Pixel(trace.Path[i - 1]), Pixel(trace.Path[i]), 3, PathColors[bikes[k] - 1]);
+        }
+        foreach (var trace in traces)
+        {
+            var end = Pixel(trace.Path[^1]);
+            Rl.ImageDrawCircle(ref strip, (int)end.X, (int)end.Y, 9, trace.Ending == 1 ? new RlColor(40, 230, 60, 255) : new RlColor(255, 40, 40, 255));
+        }
         // Metre marks along the bottom: stage files place everything by x.
         for (var x = MathF.Ceiling(x0 / 50f) * 50f; x < x1; x += 50f)
         {
@@ -102,19 +117,20 @@ internal sealed class StagePicture(RaylibBackend backend, string scratch)
             Rl.ImageDrawRectangle(ref strip, px, stripH - 14, 2, 14, Ink);
             Rl.ImageDrawText(ref strip, x.ToString("0", CultureInfo.InvariantCulture), px + 4, stripH - 22, 20, Ink);
         }
-        var folded = Fold(strip, stripW, stripH, title);
+        var folded = Fold(strip, stripW, stripH, bikes.Count == 1 ? [title] : [name, .. rides]);
         Rl.UnloadImage(strip);
         return folded;
     }
 
     /// <summary>The long strip cut into rows under one another, near the shape of a screen.</summary>
-    private static RlImage Fold(RlImage strip, int w, int h, string title)
+    private static RlImage Fold(RlImage strip, int w, int h, string[] titleLines)
     {
         var count = Math.Max(1, (int)MathF.Round(MathF.Sqrt(w / (h * 1.8f))));
         var rowW = (w + count - 1) / count;
-        const int head = 40, gap = 12;
+        const int gap = 12;
+        var head = 12 + 30 * titleLines.Length;
         var picture = Rl.GenImageColor(rowW, head + count * (h + gap), Paper);
-        Rl.ImageDrawText(ref picture, title, 12, 10, 24, Ink);
+        for (var i = 0; i < titleLines.Length; i++) Rl.ImageDrawText(ref picture, titleLines[i], 12, 10 + 30 * i, 24, Ink);
         for (var i = 0; i < count; i++)
         {
             var from = i * rowW;
