@@ -77,11 +77,38 @@ public sealed class StageRideTests(ITestOutputHelper output)
         Assert.True(stage.Extent.xMin < stage.Data.Start.X - 10f && stage.Extent.xMax > finishX + 10f, $"{file}: the ground runs {stage.Extent.xMin}..{stage.Extent.xMax}");
     }
 
-    [Theory]
-    [MemberData(nameof(AllFiles))]
-    public void Every_stage_is_finished_by_its_recorded_ride(string file)
+    /// <summary>Every stage file with every bike the garage offers.</summary>
+    public static TheoryData<string, int> AllFilesAndBikes()
     {
-        using var run = new StageRun(file);
+        var data = new TheoryData<string, int>();
+        foreach (var f in Directory.GetFiles(StageLoader.Folder, "*.json").Order(StringComparer.Ordinal))
+            for (var bike = 1; bike <= StageReader.BikesWithRides; bike++) data.Add(Path.GetFileName(f), bike);
+        return data;
+    }
+
+    /// <summary>
+    /// Stages 4 to 20 still waiting for their design, whose ride does not finish with some bike yet.
+    /// Each entry goes when its stage is designed with a ride for that bike; stages 1 to 3 and the
+    /// tutorial never belong here.
+    /// </summary>
+    private static readonly Dictionary<(string File, int Bike), string> NotYetFinished = new()
+    {
+        [("galaxy-04.json", 2)] = "crash at x 123 after 8.5 s, finish at 459",
+        [("galaxy-04.json", 3)] = "crash at x 122 after 8.4 s, finish at 459",
+        [("galaxy-04.json", 4)] = "crash at x 123 after 8.6 s, finish at 459",
+        [("galaxy-05.json", 2)] = "crash at x 178 after 10.3 s, finish at 428",
+        [("galaxy-05.json", 3)] = "crash at x 177 after 9.9 s, finish at 428",
+        [("galaxy-05.json", 4)] = "crash at x 178 after 10.2 s, finish at 428",
+        [("galaxy-17.json", 4)] = "crash at x 714 after 36.3 s, finish at 741",
+        [("offroad-16.json", 3)] = "crash at x 285 after 15.1 s, finish at 330",
+        [("water-12.json", 4)] = "crash at x 626 after 32.0 s, finish at 647",
+    };
+
+    [Theory]
+    [MemberData(nameof(AllFilesAndBikes))]
+    public void Every_stage_is_finished_by_its_recorded_ride_on_every_bike(string file, int bike)
+    {
+        using var run = new StageRun(file, bike);
         var stage = run.Stage;
         var passed = new HashSet<Checkpoint>();
         var time = run.Ride(() =>
@@ -89,11 +116,18 @@ public sealed class StageRideTests(ITestOutputHelper output)
             if (Checkpoint.lastPoint.Exists()) passed.Add(run.Stage.Checkpoints.First(c => c.transform == Checkpoint.lastPoint));
         });
         var body = run.Rig.Body.position;
-        output.WriteLine($"{file}: ended with {BodyTrigger.CheckCompleteOrDie} after {time:F2} s at x {body.X:F1}");
+        output.WriteLine($"{file} bike {bike}: ended with {BodyTrigger.CheckCompleteOrDie} after {time:F2} s at x {body.X:F1}");
+        if (NotYetFinished.TryGetValue((file, bike), out var known))
+        {
+            // A known failure that starts finishing is a stale entry: drop it so the stage stays guarded.
+            Assert.False(BodyTrigger.CheckCompleteOrDie == 1 && !Motorcycle_Controller.crash,
+                $"{file} now finishes on bike {bike}: remove its entry ({known}) from the list of stages not yet finished");
+            return;
+        }
         Assert.True(BodyTrigger.CheckCompleteOrDie == 1,
-            $"{file}: ended with {BodyTrigger.CheckCompleteOrDie} (0 out of time, 2 crashed) after {time:F2} s with the bike at {body}, finish at {run.FinishPoint.position.X}");
+            $"{file} on bike {bike}: ended with {BodyTrigger.CheckCompleteOrDie} (0 out of time, 2 crashed) after {time:F2} s with the bike at {body}, finish at {run.FinishPoint.position.X}");
         Assert.False(Motorcycle_Controller.crash);
-        Assert.InRange(time, 0f, stage.Data.Ride.Within);
+        Assert.InRange(time, 0f, stage.Data.RideFor(bike).Within);
         Assert.InRange(body.X, run.FinishPoint.position.X - 3f, run.FinishPoint.position.X + 3f);
         // Every checkpoint lies on the way, in order: each became the one to continue from.
         Assert.Equal(stage.Checkpoints.Count, passed.Count);
@@ -102,7 +136,18 @@ public sealed class StageRideTests(ITestOutputHelper output)
         // Whatever speed it crosses the line at, the bike stays on the stage afterwards.
         run.Host.RunSeconds(8f);
         var after = run.Rig.Body.position;
-        Assert.True(after.Y > stage.Extent.yMin - 1f && after.X < stage.Extent.xMax + 1f, $"{file}: after the finish the bike went on to {after}");
+        Assert.True(after.Y > stage.Extent.yMin - 1f && after.X < stage.Extent.xMax + 1f, $"{file} on bike {bike}: after the finish the bike went on to {after}");
+    }
+
+    [Fact]
+    public void Only_stages_still_to_be_designed_may_wait_for_a_ride_that_finishes()
+    {
+        foreach (var (file, bike) in NotYetFinished.Keys)
+        {
+            var data = StageLoader.Read(Path.Combine(StageLoader.Folder, file));
+            Assert.True(data.Mode != StageMode.Tutorial && data.Number >= 4, $"{file} must finish on bike {bike}");
+            Assert.InRange(bike, 2, StageReader.BikesWithRides);
+        }
     }
 
     [Theory]
