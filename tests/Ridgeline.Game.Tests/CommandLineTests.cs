@@ -95,10 +95,8 @@ public sealed class CommandLineTests
         var shot = Path.Combine(folder, "shot.png");
         try
         {
-            var (code, stderr) = RunProgram(
-                ["-n", FreeDisplay(), "-s", $"-screen 0 {screen}x24", "dotnet", Path.Combine(AppContext.BaseDirectory, "Ridgeline.dll"),
-                 "--data-dir", folder, "--mute", "--ads", "off", "--width", $"{width}", "--height", $"{height}", "--smoke-screenshot", shot],
-                program: "xvfb-run");
+            var (code, stderr) = RunUnderXvfb(screen,
+                "--data-dir", folder, "--mute", "--ads", "off", "--width", $"{width}", "--height", $"{height}", "--smoke-screenshot", shot);
             Assert.True(code == 0, stderr);
             // The PNG header holds the size of what was drawn.
             var header = File.ReadAllBytes(shot)[16..24];
@@ -117,10 +115,8 @@ public sealed class CommandLineTests
         var folder = Path.Combine(Path.GetTempPath(), "ridgeline-shot-" + Guid.NewGuid().ToString("N"));
         try
         {
-            var (code, stderr) = RunProgram(
-                ["-n", FreeDisplay(), "-s", "-screen 0 1280x720x24", "dotnet", Path.Combine(AppContext.BaseDirectory, "Ridgeline.dll"),
-                 "--data-dir", folder, "--mute", "--ads", "off", "--smoke-screenshot", shot],
-                program: "xvfb-run");
+            var (code, stderr) = RunUnderXvfb("1280x720",
+                "--data-dir", folder, "--mute", "--ads", "off", "--smoke-screenshot", shot);
             Assert.True(code == 7, $"status {code}: {stderr}");
             Assert.Contains($"ridgeline: could not save the screenshot to {shot}", stderr);
             Assert.True(File.Exists(shot));
@@ -142,6 +138,23 @@ public sealed class CommandLineTests
             var n = Random.Shared.Next(300, 900);
             if (!File.Exists($"/tmp/.X{n}-lock") && !File.Exists($"/tmp/.X11-unix/X{n}")) return n.ToString();
         }
+    }
+
+    /// <summary>
+    /// The game under a virtual display of its own. A display that could not be had (status 5: a
+    /// busy machine, a server that did not come up) is the machine's fault, not the game's: try another.
+    /// </summary>
+    private static (int code, string stderr) RunUnderXvfb(string screen, params string[] gameArgs)
+    {
+        (int code, string stderr) result = default;
+        for (var attempt = 0; attempt < 3; attempt++)
+        {
+            result = RunProgram(
+                ["-n", FreeDisplay(), "-s", $"-screen 0 {screen}x24", "dotnet", Path.Combine(AppContext.BaseDirectory, "Ridgeline.dll"), .. gameArgs],
+                program: "xvfb-run");
+            if (result.code != 5) break;
+        }
+        return result;
     }
 
     private static (int code, string stderr) RunProgram(string[] args, Dictionary<string, string?>? env = null, string? program = null)
