@@ -153,12 +153,13 @@ public sealed class RaylibBackend : IBackend
             var primitives = UiRenderList.Build();
             var gui = GUI.Calls;
             var overlays = Overlays.Collect();
-            uiLayer.Draw(primitives, gui, overlays, Width, Height, () =>
+            var kept = uiLayer.Draw(primitives, gui, overlays, Width, Height, () =>
             {
                 ui.Draw(primitives, frame);
                 ui.Draw(gui, frame);
                 ui.Draw(overlays, frame);
             });
+            if (kept) ui.MarkUsed(primitives, gui, overlays, frame);
             textures.Sweep(frame);
             if (loadsSeen != SceneManager.loadCount)
             {
