@@ -46,7 +46,7 @@ internal sealed class UiLayerCache : IDisposable
         if (allocated && (target.Texture.Width != width || target.Texture.Height != height)) Free();
         if (!allocated)
         {
-            target = Rl.LoadRenderTexture(width, height);
+            target = LoadColourOnly(width, height);
             allocated = true;
             valid = false;
         }
@@ -72,6 +72,25 @@ internal sealed class UiLayerCache : IDisposable
         Rl.DrawTextureRec(target.Texture, new RlRect(0, 0, width, -height), Vector2.Zero, new RlColor(255, 255, 255, 255));
         Rl.EndBlendMode();
         return true;
+    }
+
+    /// <summary>A render target without the depth buffer raylib would add: the UI never tests depth.</summary>
+    private static unsafe Raylib_cs.RenderTexture2D LoadColourOnly(int width, int height)
+    {
+        var fbo = Rlgl.LoadFramebuffer();
+        Rlgl.EnableFramebuffer(fbo);
+        var colour = Rlgl.LoadTexture(null, width, height, Raylib_cs.PixelFormat.UncompressedR8G8B8A8, 1);
+        Rlgl.FramebufferAttach(fbo, colour, Raylib_cs.FramebufferAttachType.ColorChannel0, Raylib_cs.FramebufferAttachTextureType.Texture2D, 0);
+        var complete = Rlgl.FramebufferComplete(fbo);
+        Rlgl.DisableFramebuffer();
+        var target = new Raylib_cs.RenderTexture2D
+        {
+            Id = fbo,
+            Texture = new RlTexture { Id = colour, Width = width, Height = height, Mipmaps = 1, Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8 },
+        };
+        if (complete) return target;
+        Rl.UnloadRenderTexture(target);
+        return Rl.LoadRenderTexture(width, height);
     }
 
     private void Free()
