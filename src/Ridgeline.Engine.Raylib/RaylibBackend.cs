@@ -21,6 +21,7 @@ public sealed class RaylibBackend : IBackend
     private readonly TextureCache textures;
     private readonly SceneRenderer scene;
     private readonly UiRenderer ui;
+    private readonly UiLayerCache uiLayer = new();
     private RaylibAudioDevice? audio;
     private bool audioTried;
     private bool closeRequested;
@@ -150,9 +151,16 @@ public sealed class RaylibBackend : IBackend
             GlInfo.Flush();
             sceneDone = Stopwatch.GetTimestamp();
             ui.BeginFrame();
-            ui.Draw(UiRenderList.Build(), frame);
-            ui.Draw(GUI.Calls, frame);
-            ui.Draw(Overlays.Collect(), frame);
+            var primitives = UiRenderList.Build();
+            var gui = GUI.Calls;
+            var overlays = Overlays.Collect();
+            var kept = uiLayer.Draw(primitives, gui, overlays, Width, Height, () =>
+            {
+                ui.Draw(primitives, frame);
+                ui.Draw(gui, frame);
+                ui.Draw(overlays, frame);
+            });
+            if (kept) ui.MarkUsed(primitives, gui, overlays, frame);
             textures.Sweep(frame);
             if (loadsSeen != SceneManager.loadCount)
             {
@@ -176,7 +184,7 @@ public sealed class RaylibBackend : IBackend
             ui.ResetClip();
             Rl.EndDrawing();
             var end = Stopwatch.GetTimestamp();
-            Timings = new FrameTimings(Ms(start, sceneDone), Ms(sceneDone, uiDone), Ms(uiDone, end), ui.Quads);
+            Timings = new FrameTimings(Ms(start, sceneDone), Ms(sceneDone, uiDone), Ms(uiDone, end), ui.Quads, uiLayer.LastFrameCached);
         }
     }
 
@@ -290,6 +298,7 @@ public sealed class RaylibBackend : IBackend
         audio?.Shutdown();
         audio = null;
         input.Dispose();
+        uiLayer.Dispose();
         ui.Dispose();
         scene.Dispose();
         textures.Dispose();

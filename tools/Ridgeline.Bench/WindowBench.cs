@@ -136,7 +136,7 @@ internal static class WindowBench
         if (csv is not null) WriteCsv(csv, samples);
 
         var last = samples[^1].Scene;
-        Console.WriteLine($"3D: {last.Renderers} renderers, {last.Culled} culled, {Median(samples, s => s.Scene.DrawCalls):F0} draw calls, {Median(samples, s => s.Scene.Triangles * 3.0):F0} indices, {last.Particles} particles at {last.RenderWidth} x {last.RenderHeight}; UI {Median(samples, s => s.Draw.UiQuads):F0} quads");
+        Console.WriteLine($"3D: {last.Renderers} renderers, {last.Culled} culled, {Median(samples, s => s.Scene.DrawCalls):F0} draw calls, {Median(samples, s => s.Scene.Triangles * 3.0):F0} indices, {last.Particles} particles at {last.RenderWidth} x {last.RenderHeight}; UI {Median(samples, s => s.Draw.UiQuads):F0} quads, {samples.Count(s => s.Draw.UiKept)} of {samples.Count} frames from the kept UI picture");
         Console.WriteLine($"phases (median ms): logic {Median(samples, s => s.Logic):F2}, 3D submit {Median(samples, s => s.Draw.SceneMs):F2}, UI {Median(samples, s => s.Draw.UiMs):F2}, present {Median(samples, s => s.Draw.PresentMs):F2}");
         var totals = samples.Select(s => s.Total).Order().ToList();
         var median = totals[totals.Count / 2];
@@ -159,11 +159,11 @@ internal static class WindowBench
 
     private static void WriteCsv(string path, List<Sample> samples)
     {
-        var text = new StringBuilder("frame,total_ms,logic_ms,scene_ms,ui_ms,present_ms,draw_calls,indices,ui_quads\n");
+        var text = new StringBuilder("frame,total_ms,logic_ms,scene_ms,ui_ms,present_ms,draw_calls,indices,ui_quads,ui_kept\n");
         for (var i = 0; i < samples.Count; i++)
         {
             var s = samples[i];
-            text.Append(CultureInfo.InvariantCulture, $"{i},{s.Total:F3},{s.Logic:F3},{s.Draw.SceneMs:F3},{s.Draw.UiMs:F3},{s.Draw.PresentMs:F3},{s.Scene.DrawCalls},{s.Scene.Triangles * 3},{s.Draw.UiQuads}\n");
+            text.Append(CultureInfo.InvariantCulture, $"{i},{s.Total:F3},{s.Logic:F3},{s.Draw.SceneMs:F3},{s.Draw.UiMs:F3},{s.Draw.PresentMs:F3},{s.Scene.DrawCalls},{s.Scene.Triangles * 3},{s.Draw.UiQuads},{(s.Draw.UiKept ? 1 : 0)}\n");
         }
         File.WriteAllText(path, text.ToString());
     }

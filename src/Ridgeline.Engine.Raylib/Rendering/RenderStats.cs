@@ -13,6 +13,7 @@ public readonly record struct RenderStats(int Renderers, int Culled, int DrawCal
 /// <summary>
 /// Main-thread milliseconds of the last drawn frame: submitting the 3D view, building and
 /// submitting the UI, and presenting (the last UI batch and the buffer swap, which waits for the
-/// rasteriser). <paramref name="UiQuads"/> counts the UI's glyph and shape quads.
+/// rasteriser). <paramref name="UiQuads"/> counts the UI's glyph and shape quads sent; <paramref name="UiKept"/>
+/// says the UI came from its kept picture instead.
 /// </summary>
-public readonly record struct FrameTimings(double SceneMs, double UiMs, double PresentMs, int UiQuads);
+public readonly record struct FrameTimings(double SceneMs, double UiMs, double PresentMs, int UiQuads, bool UiKept = false);

@@ -87,6 +87,12 @@ internal sealed class TextureCache : IDisposable
         e.Sampling = null;
     }
 
+    /// <summary>Counts a texture as drawn this frame without touching its GPU copy (the UI's kept picture shows it).</summary>
+    public void MarkUsed(Texture2D texture, int frame)
+    {
+        if (entries.TryGetValue(texture, out var e)) e.LastUsedFrame = frame;
+    }
+
     public void Sweep(int frame)
     {
         if (frame % SweepEveryFrames != 0) return;

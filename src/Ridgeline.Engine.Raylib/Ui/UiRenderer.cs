@@ -48,6 +48,17 @@ internal sealed class UiRenderer : IDisposable
         clips.Reset();
     }
 
+    /// <summary>
+    /// Keeps the textures of lists shown from the kept picture in the GPU cache, so the first
+    /// change after a long still screen does not upload them all again.
+    /// </summary>
+    public void MarkUsed(IReadOnlyList<UiPrimitive> primitives, IReadOnlyList<GuiDrawCall> calls, IReadOnlyList<UiPrimitive> overlays, int frameNumber)
+    {
+        foreach (var p in primitives) if (p.Texture is not null) textures.MarkUsed(p.Texture, frameNumber);
+        foreach (var c in calls) if (c.texture is not null) textures.MarkUsed(c.texture, frameNumber);
+        foreach (var p in overlays) if (p.Texture is not null) textures.MarkUsed(p.Texture, frameNumber);
+    }
+
     /// <summary>Ends any clipping left open (by a list that stopped half way).</summary>
     public void ResetClip() => clips.Reset();
 
