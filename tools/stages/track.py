@@ -93,6 +93,7 @@ class Track:
         self.pieces = []
         self.ride_within = None
         self.ride_keys = None
+        self.bike_rides = {}
         self.line(f"{name} 1", start[0] - 30, start[1], round_, depth)
 
     # ---- ground --------------------------------------------------------------------------
@@ -261,6 +262,13 @@ class Track:
         self.ride_keys = keys
         return self
 
+    def ride_for(self, bike, keys, within):
+        """A ride of its own for bike 1 to 4, where the stage's ride does not finish on that bike."""
+        if bike not in (1, 2, 3, 4):
+            raise ValueError(f"{self.file_name()}: no bike {bike}")
+        self.bike_rides[bike] = (within, keys)
+        return self
+
     # ---- the file -------------------------------------------------------------------------
 
     def file_name(self):
@@ -288,13 +296,23 @@ class Track:
         out.append('  "pieces": [')
         for i, p in enumerate(self.pieces):
             out.append(f"    {json.dumps(p, separators=(', ', ': '))}{',' if i < len(self.pieces) - 1 else ''}")
-        out.append("  ]" + ("," if self.ride_within is not None else ""))
+        tail = []
         if self.ride_within is not None:
-            keys = self.ride_keys or [[0, "UpArrow", "down"]]
-            ks = ", ".join(f'[{r2(k[0])}, "{k[1]}", "{k[2]}"]' for k in keys)
-            out.append(f'  "ride": {{ "within": {r2(self.ride_within)}, "keys": [{ks}] }}')
+            tail.append(f'  "ride": {ride_json(self.ride_within, self.ride_keys)}')
+        if self.bike_rides:
+            rides = [f'    "{b}": {ride_json(w, k)}' for b, (w, k) in sorted(self.bike_rides.items())]
+            tail.append('  "rides": {\n' + ",\n".join(rides) + "\n  }")
+        out.append("  ]" + ("," if tail else ""))
+        if tail:
+            out.append(",\n".join(tail))
         out.append("}")
         return "\n".join(out) + "\n"
+
+
+def ride_json(within, keys):
+    keys = keys or [[0, "UpArrow", "down"]]
+    ks = ", ".join(f'[{r2(k[0])}, "{k[1]}", "{k[2]}"]' for k in keys)
+    return f'{{ "within": {r2(within)}, "keys": [{ks}] }}'
 
 
 def rounded(v):

@@ -67,6 +67,22 @@ public sealed class StageFileTests
         Assert.Equal(chain.OrderBy(p => p.X), chain);
     }
 
+    [Fact]
+    public void A_bike_with_a_ride_of_its_own_rides_it_and_the_others_ride_the_stage_ride()
+    {
+        const string rides = "\"ride\": { \"within\": 20, \"keys\": [[0, \"UpArrow\", \"down\"]] }, "
+            + "\"rides\": { \"4\": { \"within\": 25, \"keys\": [[0, \"UpArrow\", \"down\"], [6.5, \"LeftArrow\", \"down\"]] }, \"2\": { \"keys\": [] } }, ";
+        var stage = StageReader.Parse(Good.Replace("\"pieces\"", rides + "\"pieces\"", StringComparison.Ordinal), File);
+        Assert.Equal(new[] { 2, 4 }, stage.Rides.Keys.Order());
+        Assert.Equal(25f, stage.RideFor(4).Within);
+        Assert.Equal(new RideEvent(6.5f, RideKey.LeftArrow, true), stage.RideFor(4).Keys[1]);
+        // A bike's ride takes the default limit of its own, not the stage ride's.
+        Assert.Equal((StageRide.DefaultWithin, 0), (stage.RideFor(2).Within, stage.RideFor(2).Keys.Count));
+        Assert.Same(stage.Ride, stage.RideFor(1));
+        Assert.Same(stage.Ride, stage.RideFor(3));
+        Assert.Same(StageRide.HoldThrottle, StageReader.Parse(Good, File).RideFor(4));
+    }
+
     [Theory]
     [InlineData(StageMode.Offroad, 1, true)]
     [InlineData(StageMode.Offroad, 2, true)]
@@ -158,6 +174,13 @@ public sealed class StageFileTests
     [InlineData("\"pieces\"", "ride.keys[0][2]", "unknown key change \"held\" (one of: down, up)", "\"ride\": { \"keys\": [[0, \"UpArrow\", \"held\"]] }, \"pieces\"")]
     [InlineData("\"pieces\"", "ride.keys[1][0]", "comes before the key change above it (2 s)", "\"ride\": { \"keys\": [[2, \"UpArrow\", \"down\"], [1, \"UpArrow\", \"up\"]] }, \"pieces\"")]
     [InlineData("\"pieces\"", "ride.keys[0][0]", "comes after the ride's limit of 30 s", "\"ride\": { \"within\": 30, \"keys\": [[31, \"UpArrow\", \"down\"]] }, \"pieces\"")]
+    [InlineData("\"pieces\"", "rides", "expected an object of rides by bike number, like { \"2\": { \"within\": 30, \"keys\": [...] } }", "\"rides\": [], \"pieces\"")]
+    [InlineData("\"pieces\"", "rides.5", "not a bike number (bikes 1 to 4)", "\"rides\": { \"5\": { \"keys\": [] } }, \"pieces\"")]
+    [InlineData("\"pieces\"", "rides.02", "not a bike number (bikes 1 to 4)", "\"rides\": { \"02\": { \"keys\": [] } }, \"pieces\"")]
+    [InlineData("\"pieces\"", "rides.2", "a second ride for bike 2", "\"rides\": { \"2\": { \"keys\": [] }, \"2\": { \"keys\": [] } }, \"pieces\"")]
+    [InlineData("\"pieces\"", "rides.3", "missing field \"keys\"", "\"rides\": { \"3\": { \"within\": 5 } }, \"pieces\"")]
+    [InlineData("\"pieces\"", "rides.4.keys[1][0]", "comes before the key change above it (2 s)", "\"rides\": { \"4\": { \"keys\": [[2, \"UpArrow\", \"down\"], [1, \"UpArrow\", \"up\"]] } }, \"pieces\"")]
+    [InlineData("\"pieces\"", "rides.4.keys[0][0]", "comes after the ride's limit of 9 s", "\"rides\": { \"4\": { \"within\": 9, \"keys\": [[10, \"UpArrow\", \"down\"]] } }, \"pieces\"")]
     public void A_bad_file_is_told_where_and_what(string find, string where, string what, string? replace = null)
     {
         var json = Good.Replace(find, replace ?? find + " ,,", StringComparison.Ordinal);

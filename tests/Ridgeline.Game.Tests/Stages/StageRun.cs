@@ -5,23 +5,25 @@ namespace Ridgeline.Game.Tests.Stages;
 
 /// <summary>
 /// A stage ridden headless the way the stage run sets it up: the file built under a stage root
-/// (with the shared finish gate for the stages that end there), bike 1 standing at the start, the
+/// (with the shared finish gate for the stages that end there), the chosen bike standing at the start, the
 /// follow camera, the stage's speed factor written after the bike controller's own start, and the
-/// file's recorded keys replayed by game time.
+/// file's recorded keys for that bike replayed by game time.
 /// </summary>
 internal sealed class StageRun : IDisposable
 {
     public HeadlessHost Host { get; }
     public BuiltStage Stage => stage!;
     public BikeRig Rig => rig!;
+    public int Bike { get; }
     /// <summary>The finish point the progress is measured to: the file's own or the shared gate's.</summary>
     public Transform FinishPoint { get; private set; } = null!;
 
     private BuiltStage? stage;
     private BikeRig? rig;
 
-    public StageRun(string file)
+    public StageRun(string file, int bike = 1)
     {
+        Bike = bike;
         CrossSceneState.ResetAll();
         var table = new SceneTable().Add("stage", () =>
         {
@@ -31,7 +33,7 @@ internal sealed class StageRun : IDisposable
             cameraObject.AddComponent<Camera>();
             var follow = cameraObject.AddComponent<SmoothFollow>();
             var canvas = UiFactory.CreateCanvas("HUD");
-            rig = BikeFactory.Build(1, new Vector3(stage.Data.Start, 0f));
+            rig = BikeFactory.Build(bike, new Vector3(stage.Data.Start, 0f));
             rig.Controller.scoreText = UiFactory.CreateText(canvas.transform, "score", "");
             follow.target = rig.CameraTarget;
         });
@@ -44,11 +46,11 @@ internal sealed class StageRun : IDisposable
 
     /// <summary>
     /// Replays the recorded ride until the ride ends or its time limit passes; <paramref name="eachFrame"/>
-    /// sees every frame; <paramref name="instead"/> rides other keys than the file's. Returns the game seconds the ride took.
+    /// sees every frame; <paramref name="instead"/> rides other keys than the file's ride for the bike. Returns the game seconds the ride took.
     /// </summary>
     public float Ride(Action? eachFrame = null, StageRide? instead = null)
     {
-        var ride = instead ?? Stage.Data.Ride;
+        var ride = instead ?? Stage.Data.RideFor(Bike);
         var start = Time.time;
         var next = 0;
         var factorSet = false;

@@ -85,6 +85,11 @@ public sealed class StageData
     public IReadOnlyList<StageGround> Ground { get; init; } = Array.Empty<StageGround>();
     public IReadOnlyList<StagePiece> Pieces { get; init; } = Array.Empty<StagePiece>();
     public StageRide Ride { get; init; } = StageRide.HoldThrottle;
+    /// <summary>Rides of single bikes by bike number, where <see cref="Ride"/> does not finish with that bike.</summary>
+    public IReadOnlyDictionary<int, StageRide> Rides { get; init; } = new Dictionary<int, StageRide>();
+
+    /// <summary>The ride that finishes the stage on bike <paramref name="bike"/>: its own where it has one.</summary>
+    public StageRide RideFor(int bike) => Rides.TryGetValue(bike, out var ride) ? ride : Ride;
 
     /// <summary>The file's finish piece; null for stages that end at the shared finish.</summary>
     public StagePiece? Finish => Pieces.FirstOrDefault(p => p.Kind == PieceKind.Finish);

@@ -63,7 +63,7 @@ public static partial class StageReader
         [PieceKind.LookAt] = new Vector2(0.8f, 0.8f),
     };
 
-    private static readonly string[] StageFields = ["version", "mode", "number", "name", "start", "ground", "pieces", "ride"];
+    private static readonly string[] StageFields = ["version", "mode", "number", "name", "start", "ground", "pieces", "ride", "rides"];
     private static readonly string[] RideFields = ["within", "keys"];
     private static readonly string[] GroundFields = ["name", "points", "round", "depth"];
     private static readonly string[] PieceFields = ["kind", "at", "size", "rotation", "name", "shape", "color", .. MotionFields];
@@ -169,27 +169,28 @@ public static partial class StageReader
             if (!shared && finishes == 0) r.Fail("pieces", $"no finish (add a piece of kind \"finish\"; only {SharedFinishStages} go without one)");
             if (!shared && finishes > 1) r.Fail("pieces", $"{finishes} finishes (a stage has exactly one)");
 
-            var ride = r.Optional(root, "ride") is { } rideElement ? Ride(r, rideElement) : StageRide.HoldThrottle;
+            var ride = r.Optional(root, "ride") is { } rideElement ? Ride(r, rideElement, "ride") : StageRide.HoldThrottle;
+            var rides = r.Optional(root, "rides") is { } ridesElement ? BikeRides(r, ridesElement) : NoBikeRides;
 
             CheckFileName(r, file, mode, number);
 
-            return new StageData { Version = version, Mode = mode, Number = number, Name = name, Start = start, Ground = ground, Pieces = pieces, Ride = ride };
+            return new StageData { Version = version, Mode = mode, Number = number, Name = name, Start = start, Ground = ground, Pieces = pieces, Ride = ride, Rides = rides };
         }
     }
 
     /// <summary>The recorded ride: a time limit and key changes as [seconds, key, "down" or "up"], in time order.</summary>
-    private static StageRide Ride(Walker r, JsonElement e)
+    private static StageRide Ride(Walker r, JsonElement e, string place)
     {
-        r.Object(e, "ride", RideFields);
-        var within = r.Optional(e, "within") is { } w ? r.Number(w, "ride.within") : StageRide.DefaultWithin;
-        if (within <= 0f) r.Fail("ride.within", "must be positive (game seconds)");
-        var keysArray = r.Array(r.Field(e, "ride", "keys"), "ride.keys");
-        r.AtMost(keysArray, "ride.keys", MaxRideKeys, "key changes");
+        r.Object(e, place, RideFields);
+        var within = r.Optional(e, "within") is { } w ? r.Number(w, place + ".within") : StageRide.DefaultWithin;
+        if (within <= 0f) r.Fail(place + ".within", "must be positive (game seconds)");
+        var keysArray = r.Array(r.Field(e, place, "keys"), place + ".keys");
+        r.AtMost(keysArray, place + ".keys", MaxRideKeys, "key changes");
         var keys = new List<RideEvent>();
         var i = 0;
         foreach (var k in keysArray.EnumerateArray())
         {
-            var at = $"ride.keys[{i++}]";
+            var at = $"{place}.keys[{i++}]";
             if (k.ValueKind != JsonValueKind.Array || k.GetArrayLength() != 3) r.Fail(at, "expected [seconds, key, \"down\" or \"up\"]");
             var time = r.Number(k[0], at + "[0]");
             if (time < 0f) r.Fail(at + "[0]", "must not be negative");
