@@ -752,5 +752,5 @@ def all_stages():
                            if f"{mode}-{n:02d}.json" not in taken]
     stages = designed + rest + [tutorial()]
     for t in stages:
-        t.ride(RIDE_LIMITS.get(t.file_name(), 60), t.ride_keys)
+        t.ride(getattr(t, "fixed_within", None) or RIDE_LIMITS.get(t.file_name(), 60), t.ride_keys)
     return stages

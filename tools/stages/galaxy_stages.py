@@ -112,7 +112,7 @@ def galaxy_06():
     t.flat(50)
     b0 = t.x
     m.drop_gap(t, "Island 3", 8, 0.7, water=False, down=2, depth=3)
-    t.flat(50)
+    t.flat(80)
     c0, c1 = bar_hop(t, "Island 4", gap=8)
     t.flat(100)
     e0, j0, j1, fx = finale(t, "Finish island")
@@ -129,9 +129,13 @@ def with_ride(t):
     """The recorded ride, kept in galaxy_rides.json beside this file (written from the ride's recording)."""
     import json, os
     rides = json.load(open(os.path.join(os.path.dirname(os.path.abspath(__file__)), "galaxy_rides.json")))
-    keys = rides.get(str(t.number))
-    if keys:
-        t.ride(60, keys)
+    bikes = rides.get(str(t.number), {})
+    if "1" in bikes:
+        t.ride(bikes["1"]["within"], bikes["1"]["keys"])
+        t.fixed_within = bikes["1"]["within"]
+    for b in ("2", "3", "4"):
+        if b in bikes and bikes[b]["keys"] != bikes["1"]["keys"]:
+            t.ride_for(int(b), bikes[b]["keys"], bikes[b]["within"])
     return t
 
 

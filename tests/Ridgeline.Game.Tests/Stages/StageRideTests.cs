@@ -101,7 +101,6 @@ public sealed class StageRideTests(ITestOutputHelper output)
         [("galaxy-05.json", 2)] = "crash at x 178 after 10.3 s, finish at 428",
         [("galaxy-05.json", 3)] = "crash at x 177 after 9.9 s, finish at 428",
         [("galaxy-05.json", 4)] = "crash at x 177 after 9.8 s, finish at 428",
-        [("galaxy-06.json", 4)] = "crash at x 453 after 22.8 s, finish at 476",
         [("galaxy-09.json", 4)] = "crash at x 564 after 28.0 s, finish at 588",
         [("galaxy-12.json", 4)] = "crash at x 651 after 31.8 s, finish at 675",
         [("galaxy-13.json", 4)] = "crash at x 460 after 22.9 s, finish at 652",
