@@ -15,19 +15,42 @@ ICE = [0.7, 0.9, 1.0]
 
 def start(n, name, about):
     t = Track("galaxy", n, name, about, depth=5)
+    t.policy = []
+    t.air = []
     t.flat_to(40)
     return t
 
 
+def brake_zone(t, x0, x1, speed=12.5):
+    """Where the recorded rides hold the speed down (they are recorded from these rules, per bike)."""
+    t.policy.append(f"S:{x0:.0f}~{x1:.0f}~{speed}")
+
+
+def air(t, x0, x1):
+    """A flight the heavier bikes make with the throttle off, leaning forward, so they do not loop."""
+    t.air.append((x0, x1))
+
+
+def policy(n, bike=1):
+    t = {s.number: s for s in stages()}[n]
+    rules = list(t.policy)
+    if bike in (3, 4):
+        rules += [f"C:{a:.0f}~{b:.0f},F:{a:.0f}~{b:.0f}" for a, b in t.air]
+    return ",".join(rules)
+
+
 def hop(t, name, gap, kick_len, kick_h, rise=0.4):
     """A kicker off this island over the void to a landing a little higher, sloping down to the deck."""
-    return d.hop(t, name, gap, kick_len, kick_h, t.y + rise, water=False)
+    x0, x1 = d.hop(t, name, gap, kick_len, kick_h, t.y + rise, water=False)
+    air(t, x0, x1 + 2)
+    return x0, x1
 
 
 def bar_hop(t, name, gap=7.0, kick=(5.0, 1.2), bar=2.7, bar_len=6.0):
     """A kicker over the void with a neon bar fixed above the gap: a bike at full speed flies into
     the bar, so the rider brakes before the kicker and hops low under it."""
     base = t.y
+    brake_zone(t, t.x - 100, t.x - 1)
     t.kicker(*kick)
     lip = t.y
     a0, a1 = t.gap(gap, base, name, down=3, depth=3)
@@ -39,20 +62,59 @@ def bar_hop(t, name, gap=7.0, kick=(5.0, 1.2), bar=2.7, bar_len=6.0):
 def step_down(t, name, drop, gap=3.0):
     """A ledge dropping to a lower island with a landing slope."""
     base = t.y
-    t.gap(gap, base - drop + 0.6, name, down=2)
-    t.slope(-0.6, 8).corner(5)
+    t.gap(gap, base - drop + 1.4, name, down=2)
+    t.slope(-1.4, 11).corner(6)
     return t.x
 
 
-def chunk(t, height, up=28, down=14, top=8):
-    """A steep asteroid chunk to climb and roll down."""
-    t.corner(4).slope(height, up).corner(5).flat(top).corner(6).slope(-height, down).corner(6)
+def chunk(t, height, up=16, down=11, top=16):
+    """An asteroid chunk to climb and roll down, its crest rounded so a fast bike stays on it."""
+    t.corner(10).slope(height, up).corner(14).flat(top).corner(14).slope(-height, down).corner(10)
 
 
 def stairs(t, steps, rise, tread, up=True):
     """Neon steps cut in the rock, sharp enough to need a careful line."""
     for _ in range(steps):
         t.corner(0.25).by(0.35, rise if up else -rise, 0.25).by(tread, 0, 0.25)
+
+
+def pad(t, name, width=8, delay=0.7):
+    """A hover pad bridging a gap, dropping away a moment after it is touched."""
+    x0, x1 = m.drop_gap(t, name, width, delay, water=False, down=2, depth=3)
+    return x0
+
+
+def bridge(t, name, width=8):
+    """A neon drawbridge standing raised at the lip, swinging down across the gap as the rider comes."""
+    x0, x1 = m.plank_gap(t, name, width, zone_back=22.0, zone_len=8.0, water=False, down=2)
+    return x0
+
+
+def boost(t, x):
+    t.speed_up(x)
+
+
+def falling_rock(t, x, name):
+    """An asteroid block held over the track that drops across it as the rider comes: a hump to ride over."""
+    m.falling_log(t, x, name, drop=7.0, zone_back=40.0, radius=0.25)
+
+
+def spinner(t, x, height=9.0, length=7.0, speed=40):
+    """A ring of neon turning high over the track, out of the rider's reach."""
+    t.piece("turner", (x, t.height_at(x) + height), (length, 0.4), rotation=0, axis="z", speed=speed)
+
+
+def belt(t, x, length=24.0, speed=0.9):
+    t.piece("conveyor", (x, t.height_at(x) - 0.3), (length, 0.3), name=f"Belt {int(x)}", speed=speed)
+
+
+def glass(t, x, length=26.0):
+    t.piece("glass", (x, t.height_at(x) - 0.5), (length, 3.9))
+
+
+def cps(t, *xs):
+    for x in xs:
+        t.checkpoint(x)
 
 
 def table(t, h):
@@ -63,6 +125,7 @@ def finale(t, name, gap=18.0, kick=(5.5, 2.0), land=1.5, run=62):
     """The spectacular leap to the finish island, seen from the side, in slow motion: room for a flip."""
     e0 = t.x
     j0, j1 = d.hop(t, name, gap, kick[0], kick[1], t.y + land, water=False)
+    air(t, j0, j1 + 4)
     t.flat(run)
     d.run_off(t)
     finish_x = t.x - 36
@@ -125,6 +188,135 @@ def galaxy_06():
     return t
 
 
+def galaxy_07():
+    t = start(7, "Falling Ledges",
+              "Ledges stepping down into the dark: the idea is the drop - three ledges, each a longer "
+              "fall to a landing slope, an asteroid that tumbles onto the track, a low bar over the last "
+              "gap, and the leap to the finish.")
+    t.waves(20, 2, 0.3).flat(36)
+    a0 = t.x
+    step_down(t, "Ledge 1", 1.5)
+    t.flat(40)
+    b0 = t.x
+    step_down(t, "Ledge 2", 2.5, gap=4)
+    t.flat(30)
+    rock = t.x + 10
+    t.flat(50)
+    c0 = t.x
+    step_down(t, "Ledge 3", 3.0, gap=5)
+    t.flat(90)
+    k0, k1 = bar_hop(t, "Bar island")
+    t.flat(30)
+    boost(t, t.x - 20)
+    t.flat(60)
+    e0, j0, j1, fx = finale(t, "Finish island", gap=16)
+    falling_rock(t, rock, "Falling asteroid")
+    cps(t, 18, b0 - 8, c0 - 10, e0 - 40)
+    t.side_view(c0 - 20, c0 + 20)
+    planet(t, b0 + 10, 10, 18, [0.35, 0.5, 0.9], "Blue planet")
+    ring(t, (j0 + j1) / 2, t.height_at(j0) + 3, 4.5, d.MAGENTA)
+    dress(t, 7, pylons=(20, a0 + 20, c0 + 30, j1 + 20), crystals=(30, b0 + 12, k1 + 12))
+    d.galaxy_finish(t, fx)
+    return t
+
+
+def galaxy_08():
+    t = start(8, "Comet Trail",
+              "A fast stage: the idea is keeping speed for long leaps - nitro before three growing "
+              "hops, a glass tube to breathe in, a bar that asks for the brake, then nitro again for "
+              "the longest leap so far.")
+    boost(t, 30)
+    t.flat(40)
+    a0 = t.x
+    hop(t, "Island 2", 12, 5, 1.4)
+    t.flat(40)
+    hop(t, "Island 3", 15, 5.5, 1.7)
+    t.flat(30)
+    g0 = t.x
+    t.flat(40)
+    hop(t, "Island 4", 17, 5.5, 1.9)
+    t.flat(80)
+    k0, k1 = bar_hop(t, "Bar island", gap=8)
+    t.flat(40)
+    boost(t, t.x - 30)
+    t.flat(50)
+    e0, j0, j1, fx = finale(t, "Finish island", gap=22, kick=(6, 2.2))
+    glass(t, g0 + 4, 30)
+    cps(t, 18, g0 + 38, k0 - 74, e0 - 40)
+    planet(t, g0, 22, 20, [0.9, 0.6, 0.3], "Amber planet")
+    for x in (a0 + 6, a0 + 60, k1 + 20):
+        d.asteroid(t, x, -7, 3.0)
+    dress(t, 8, pylons=(22, a0 + 30, g0 + 20, k1 + 30, j1 + 20), crystals=(26, k1 + 10, j1 + 12))
+    d.galaxy_finish(t, fx)
+    return t
+
+
+def galaxy_09():
+    t = start(9, "Drawbridges",
+              "Neon drawbridges over the void: the idea is trusting the bridge - three that swing down "
+              "as the rider comes, a hop between them, an asteroid falling on the way, a bar to brake "
+              "for, and the leap to the finish.")
+    t.flat(30)
+    a0 = bridge(t, "Bridge 1")
+    t.flat(40)
+    hop(t, "Island 3", 10, 5, 1.2)
+    t.flat(40)
+    b0 = bridge(t, "Bridge 2", 9)
+    t.flat(24)
+    rock = t.x + 6
+    t.flat(30)
+    c0 = bridge(t, "Bridge 3", 10)
+    t.flat(90)
+    k0, k1 = bar_hop(t, "Bar island")
+    t.flat(30)
+    boost(t, t.x - 20)
+    t.flat(60)
+    e0, j0, j1, fx = finale(t, "Finish island", gap=18)
+    falling_rock(t, rock, "Falling asteroid")
+    cps(t, 18, a0 + 20, c0 + 20, e0 - 40)
+    spinner(t, b0 + 14)
+    t.piece("turret", (c0 + 30, t.height_at(c0 + 30)), name="Turret", delay=0.3, rocketSpeed=9000)
+    planet(t, b0, 16, 12, [0.5, 0.9, 0.6], "Green planet")
+    dress(t, 9, pylons=(20, a0 + 30, b0 + 40, c0 + 50, j1 + 20), crystals=(28, k1 + 14, j1 + 12))
+    d.galaxy_finish(t, fx)
+    return t
+
+
+def galaxy_10():
+    t = start(10, "Asteroid Belt",
+              "Big asteroid chunks in a row: the idea is climbing - steep chunks to lean up and roll "
+              "down, a belt along the top of the biggest one, hops between them, a bar to brake for, "
+              "and the leap to the finish.")
+    t.flat(20)
+    a0 = t.x
+    chunk(t, 2.5)
+    t.flat(30)
+    hop(t, "Chunk 2", 10, 5, 1.2)
+    t.flat(30)
+    b0 = t.x
+    chunk(t, 4.0, up=18, top=34)
+    top = b0 + 4.0 / 0.32 + 4
+    t.flat(30)
+    hop(t, "Chunk 3", 12, 5, 1.4)
+    t.flat(30)
+    c0 = t.x
+    chunk(t, 3.0, up=18)
+    t.flat(90)
+    k0, k1 = bar_hop(t, "Bar chunk")
+    t.flat(30)
+    boost(t, t.x - 20)
+    t.flat(60)
+    e0, j0, j1, fx = finale(t, "Finish island", gap=18)
+    belt(t, top + 2, 22)
+    cps(t, 18, b0 - 10, c0 - 10, e0 - 40)
+    for i, x in enumerate((a0 + 40, b0 + 60, c0 + 40)):
+        d.asteroid(t, x, 10 + 4 * i, 4.0, d.ROCK)
+    spinner(t, c0 + 60)
+    dress(t, 10, pylons=(20, b0 - 20, c0 - 20, j1 + 20), crystals=(26, k1 + 12, j1 + 12))
+    d.galaxy_finish(t, fx)
+    return t
+
+
 def with_ride(t):
     """The recorded ride, kept in galaxy_rides.json beside this file (written from the ride's recording)."""
     import json, os
@@ -140,4 +332,4 @@ def with_ride(t):
 
 
 def stages():
-    return [with_ride(s) for s in (galaxy_06(),)]
+    return [with_ride(s) for s in (galaxy_06(), galaxy_07(), galaxy_08(), galaxy_09(), galaxy_10())]
