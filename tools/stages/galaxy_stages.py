@@ -74,7 +74,7 @@ def chunk(t, height, up=16, down=11, top=16):
 
 def stairs(t, steps, rise, tread, up=True):
     """Neon steps cut in the rock, sharp enough to need a careful line: taken slowly."""
-    brake_zone(t, t.x - 60, t.x + steps * (tread + 0.35), speed=7)
+    brake_zone(t, t.x - getattr(t, 'stairs_brake', 60), t.x + steps * (tread + 0.35), speed=7)
     for _ in range(steps):
         t.corner(0.25).by(0.35, rise if up else -rise, 0.25).by(tread, 0, 0.25)
 
@@ -552,12 +552,13 @@ def galaxy_17():
 def gauntlet(t, k):
     """The pieces of the galaxy in turn, harder as k grows; returns the checkpoint places."""
     marks = []
+    t.stairs_brake = 92
     t.flat(30)
     marks.append(t.x - 10)
     bridge(t, f"Bridge {k}", 8 + k)
     t.flat(20)
     pad(t, f"Pad {k}", 8, 0.6 - 0.05 * k)
-    t.flat(70)
+    t.flat(100)
     stairs(t, 3 + k, 0.35, 3.0)
     t.flat(16)
     step_down(t, f"Ledge {k}", 1.05 + 0.35 * (3 + k), gap=4)
@@ -643,7 +644,7 @@ def gauntlets():
     return [galaxy_18(), galaxy_19(), galaxy_20()]
 
 
-READY = ()
+READY = tuple(gauntlets())
 
 
 def stages():
