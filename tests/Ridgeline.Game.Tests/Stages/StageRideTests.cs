@@ -93,50 +93,29 @@ public sealed class StageRideTests(ITestOutputHelper output)
     /// </summary>
     private static readonly Dictionary<(string File, int Bike), string> NotYetFinished = new()
     {
-        [("galaxy-02.json", 4)] = "crash at x 421 after 20.9 s, finish at 450",
-        [("galaxy-03.json", 4)] = "crash at x 238 after 12.9 s, finish at 451",
         [("galaxy-04.json", 2)] = "crash at x 123 after 8.5 s, finish at 459",
         [("galaxy-04.json", 3)] = "crash at x 122 after 8.4 s, finish at 459",
-        [("galaxy-04.json", 4)] = "crash at x 123 after 8.5 s, finish at 459",
+        [("galaxy-04.json", 4)] = "crash at x 123 after 8.6 s, finish at 459",
         [("galaxy-05.json", 2)] = "crash at x 178 after 10.3 s, finish at 428",
         [("galaxy-05.json", 3)] = "crash at x 177 after 9.9 s, finish at 428",
-        [("galaxy-05.json", 4)] = "crash at x 177 after 9.8 s, finish at 428",
+        [("galaxy-05.json", 4)] = "crash at x 178 after 10.2 s, finish at 428",
         [("galaxy-08.json", 3)] = "crash at x 280 after 14.7 s, finish at 534",
-        [("galaxy-08.json", 4)] = "crash at x 185 after 10.1 s, finish at 534",
-        [("galaxy-09.json", 4)] = "crash at x 161 after 9.2 s, finish at 528",
-        [("galaxy-10.json", 3)] = "crash at x 365 after 18.7 s, finish at 642",
+        [("galaxy-08.json", 4)] = "crash at x 138 after 8.3 s, finish at 534",
+        [("galaxy-11.json", 3)] = "crash at x 421 after 25.3 s, finish at 484",
         [("galaxy-12.json", 3)] = "crash at x 120 after 7.5 s, finish at 564",
-        [("galaxy-12.json", 4)] = "crash at x 118 after 7.2 s, finish at 564",
+        [("galaxy-12.json", 4)] = "crash at x 113 after 7.2 s, finish at 564",
         [("galaxy-13.json", 3)] = "out of time at x 214 after 72.0 s, finish at 528",
-        [("galaxy-15.json", 3)] = "crash at x 376 after 20.9 s, finish at 534",
-        [("galaxy-15.json", 4)] = "crash at x 169 after 9.9 s, finish at 534",
-        [("galaxy-16.json", 3)] = "crash at x 210 after 11.7 s, finish at 512",
+        [("galaxy-13.json", 4)] = "crash at x 284 after 31.6 s, finish at 528",
+        [("galaxy-15.json", 3)] = "crash at x 166 after 10.1 s, finish at 534",
+        [("galaxy-15.json", 4)] = "crash at x 164 after 10.5 s, finish at 534",
+        [("galaxy-16.json", 3)] = "crash at x 207 after 11.7 s, finish at 512",
         [("galaxy-17.json", 3)] = "crash at x 171 after 10.4 s, finish at 666",
-        [("galaxy-17.json", 4)] = "crash at x 174 after 10.7 s, finish at 666",
+        [("galaxy-17.json", 4)] = "crash at x 172 after 11.5 s, finish at 666",
         [("galaxy-18.json", 3)] = "crash at x 236 after 22.3 s, finish at 636",
-        [("galaxy-19.json", 4)] = "crash at x 328 after 17.8 s, finish at 757",
-        [("galaxy-20.json", 4)] = "crash at x 152 after 8.8 s, finish at 794",
-        [("offroad-03.json", 4)] = "crash at x 386 after 23.1 s, finish at 442",
-        [("offroad-12.json", 4)] = "crash at x 250 after 13.3 s, finish at 330",
+        [("galaxy-18.json", 4)] = "crash at x 235 after 22.8 s, finish at 636",
+        [("galaxy-20.json", 4)] = "crash at x 350 after 19.5 s, finish at 794",
         [("offroad-16.json", 3)] = "crash at x 285 after 15.1 s, finish at 330",
-        [("offroad-17.json", 4)] = "crash at x 699 after 33.9 s, finish at 722",
-        [("offroad-19.json", 4)] = "crash at x 766 after 37.0 s, finish at 789",
-        [("offroad-20.json", 4)] = "crash at x 822 after 39.6 s, finish at 846",
-        [("water-01.json", 4)] = "crash at x 344 after 18.3 s, finish at 350",
-        [("water-03.json", 4)] = "crash at x 434 after 22.4 s, finish at 457",
-        [("water-04.json", 4)] = "crash at x 390 after 20.1 s, finish at 393",
-        [("water-05.json", 4)] = "crash at x 390 after 20.1 s, finish at 400",
-        [("water-07.json", 4)] = "crash at x 479 after 24.4 s, finish at 503",
-        [("water-08.json", 4)] = "crash at x 533 after 26.5 s, finish at 558",
-        [("water-09.json", 4)] = "crash at x 557 after 28.9 s, finish at 570",
-        [("water-10.json", 4)] = "crash at x 607 after 29.8 s, finish at 629",
-        [("water-11.json", 4)] = "crash at x 609 after 29.3 s, finish at 623",
-        [("water-14.json", 4)] = "crash at x 676 after 34.5 s, finish at 690",
-        [("water-16.json", 4)] = "crash at x 681 after 35.0 s, finish at 708",
-        [("water-17.json", 4)] = "crash at x 298 after 15.4 s, finish at 723",
-        [("water-18.json", 4)] = "crash at x 754 after 36.9 s, finish at 779",
-        [("water-19.json", 4)] = "crash at x 817 after 39.2 s, finish at 844",
-        [("water-20.json", 4)] = "crash at x 798 after 38.7 s, finish at 823",
+        [("water-12.json", 4)] = "crash at x 626 after 32.0 s, finish at 647",
     };
 
     [Theory]
@@ -172,6 +151,17 @@ public sealed class StageRideTests(ITestOutputHelper output)
         run.Host.RunSeconds(8f);
         var after = run.Rig.Body.position;
         Assert.True(after.Y > stage.Extent.yMin - 1f && after.X < stage.Extent.xMax + 1f, $"{file} on bike {bike}: after the finish the bike went on to {after}");
+    }
+
+    [Fact]
+    public void Only_stages_still_to_be_designed_may_wait_for_a_ride_that_finishes()
+    {
+        foreach (var (file, bike) in NotYetFinished.Keys)
+        {
+            var data = StageLoader.Read(Path.Combine(StageLoader.Folder, file));
+            Assert.True(data.Mode != StageMode.Tutorial && data.Number >= 4, $"{file} must finish on bike {bike}");
+            Assert.InRange(bike, 2, StageReader.BikesWithRides);
+        }
     }
 
     [Theory]
