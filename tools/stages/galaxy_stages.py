@@ -255,6 +255,7 @@ def galaxy_08():
     t.flat(50)
     e0, j0, j1, fx = finale(t, "Finish island", gap=22, kick=(6, 2.2))
     glass(t, g0 + 4, 30)
+    spinner(t, k1 + 24, 11, 6, 35)
     cps(t, 18, g0 + 38, k0 - 74, e0 - 40)
     planet(t, g0, 22, 20, [0.9, 0.6, 0.3], "Amber planet")
     for x in (a0 + 6, a0 + 60, k1 + 20):
@@ -392,6 +393,7 @@ def galaxy_12():
     t.flat(20)
     e0, j0, j1, fx = finale(t, "Finish island", gap=24, kick=(6.5, 2.4))
     glass(t, g0 + 2, 34)
+    spinner(t, k1 + 24, 11, 6, -40)
     cps(t, 18, g0 + 36, k0 - 80, e0 - 50)
     planet(t, a0 + 60, 24, 24, [0.4, 0.35, 0.8], "Violet giant")
     ring(t, (j0 + j1) / 2, t.height_at(j0) + 3.5, 5)
@@ -451,6 +453,7 @@ def galaxy_14():
     t.flat(20)
     e0, j0, j1, fx = finale(t, "Finish island", gap=18)
     cps(t, 18, a1 + 20, b1 + 20, e0 - 40)
+    spinner(t, a1 + 40, 11, 6, 45)
     for x in (a0, b0, c0):
         ring(t, x + 4, t.height_at(x - 1) + 6, 2.2, d.NEON, name=f"Halo {int(x)}")
     t.piece("turret", (solid(t, b1 + 30), t.height_at(solid(t, b1 + 30))), name="Turret", delay=0.3, rocketSpeed=9000)
