@@ -241,7 +241,7 @@ def galaxy_08():
     boost(t, 30)
     t.flat(40)
     a0 = t.x
-    hop(t, "Island 2", 12, 5, 1.4)
+    hop(t, "Island 2", 12, 5.5, 1.1)
     t.flat(40)
     hop(t, "Island 3", 15, 5.5, 1.7)
     t.flat(30)

@@ -99,8 +99,6 @@ public sealed class StageRideTests(ITestOutputHelper output)
         [("galaxy-05.json", 2)] = "crash at x 178 after 10.3 s, finish at 428",
         [("galaxy-05.json", 3)] = "crash at x 177 after 9.9 s, finish at 428",
         [("galaxy-05.json", 4)] = "crash at x 178 after 10.2 s, finish at 428",
-        [("galaxy-08.json", 3)] = "crash at x 280 after 14.7 s, finish at 534",
-        [("galaxy-08.json", 4)] = "crash at x 138 after 8.3 s, finish at 534",
         [("galaxy-11.json", 3)] = "crash at x 421 after 25.3 s, finish at 484",
         [("galaxy-12.json", 3)] = "crash at x 120 after 7.5 s, finish at 564",
         [("galaxy-12.json", 4)] = "crash at x 113 after 7.2 s, finish at 564",
