@@ -743,11 +743,14 @@ def all_stages():
     designed = [water_01(), water_02(), water_03(), offroad_01(), offroad_02(), offroad_03(),
                 galaxy_01(), galaxy_02(), galaxy_03()]
     import moving
-    first_moving = moving.stages()
+    import galaxy_stages
+    galaxy = galaxy_stages.stages()
+    mine = {t.file_name() for t in galaxy}
+    first_moving = [t for t in moving.stages() if t.file_name() not in mine] + galaxy
     taken = {t.file_name() for t in first_moving}
     rest = first_moving + [simple(mode, n) for mode in ("water", "offroad", "galaxy") for n in range(4, 21)
                            if f"{mode}-{n:02d}.json" not in taken]
     stages = designed + rest + [tutorial()]
     for t in stages:
-        t.ride(RIDE_LIMITS.get(t.file_name(), 60), t.ride_keys)
+        t.ride(getattr(t, "fixed_within", None) or RIDE_LIMITS.get(t.file_name(), 60), t.ride_keys)
     return stages
