@@ -743,11 +743,15 @@ def all_stages():
     designed = [water_01(), water_02(), water_03(), offroad_01(), offroad_02(), offroad_03(),
                 galaxy_01(), galaxy_02(), galaxy_03()]
     import moving
-    first_moving = moving.stages()
+    import water_stages
+    water = water_stages.stages()
+    first_moving = water + [t for t in moving.stages() if t.file_name() not in {w.file_name() for w in water}]
     taken = {t.file_name() for t in first_moving}
     rest = first_moving + [simple(mode, n) for mode in ("water", "offroad", "galaxy") for n in range(4, 21)
                            if f"{mode}-{n:02d}.json" not in taken]
     stages = designed + rest + [tutorial()]
     for t in stages:
-        t.ride(RIDE_LIMITS.get(t.file_name(), 60), t.ride_keys)
+        # The water designs carry their own limits with their rides.
+        if t not in water:
+            t.ride(RIDE_LIMITS.get(t.file_name(), 60), t.ride_keys)
     return stages
