@@ -380,10 +380,11 @@ def water_15():
 
 def water_16():
     return stage(16, "Lighthouse Stairs",
-                 "Up to the old lighthouse and down again, slowly: the idea is long stairs - step by "
-                 "step up the rock, across the keeper's deck where a crane unloads supplies, down the "
-                 "stairs on the far side, steps up and down to the landing stage and the leap.",
-                 [("flat", 16), ("up", 6, 0.35), ("flat", 20), ("cp",), ("crane",), ("flat", 16),
+                 "Up to the old lighthouse and down again, slowly: the idea is long stairs - a crane "
+                 "unloading the keeper's supplies at the foot of the rock, then step by step up the "
+                 "rock, down the stairs on the far side, steps up and down to the landing stage and "
+                 "the leap.",
+                 [("flat", 16), ("crane",), ("flat", 16), ("cp",), ("up", 6, 0.35), ("flat", 20),
                   ("down", 6, 0.35), ("flat", 16), ("cp",), ("up", 3, 0.4), ("flat", 10), ("down", 3, 0.4),
                   ("flat", 30), ("hop", 8, 1.0), ("flat", 30)],
                  leap=(13, 1.7, 1.3), boats=((350, 6, d.WHITE),), props=(20, 150))
@@ -403,11 +404,11 @@ def water_17():
 def water_18():
     return stage(18, "Harbour Gauntlet",
                  "The first gauntlet: everything the harbour has met so far - hops, a plank, sinking "
-                 "floats, stairs up and down, the crane, a lock, a drop - one after another, and the "
+                 "floats, stairs up and down, the crane, a longer plank, a drop - one after another, and the "
                  "leap to the finish.",
                  [("flat", 20), ("hop", 9, 1.0), ("flat", 28), ("plank", 8), ("flat", 26), ("cp",),
                   ("sinking", (7, 8), 0.6), ("up", 3), ("flat", 12), ("down", 3, 0.35), ("flat", 20),
-                  ("crane",), ("flat", 20), ("cp",), ("hop", 11, 1.2), ("flat", 24), ("lock",),
+                  ("crane",), ("flat", 20), ("cp",), ("hop", 11, 1.2), ("flat", 24), ("plank", 9),
                   ("flat", 16), ("drop", 1.0, 1.2), ("flat", 30)],
                  leap=(18, 2.1, 1.5), boats=((100, 6, d.BLUE), (480, 7, d.RED)), props=(20, 260, 520), rise=2.5)
 
@@ -415,26 +416,26 @@ def water_18():
 def water_19():
     return stage(19, "Cape of Storms",
                  "Round the cape on broken piers: the idea is a long gauntlet of longer gaps - hops, "
-                 "floats, two planks, the crane and the lock on the cape's quay, stairs down to the "
+                 "floats, two planks, the crane on the cape's quay, stairs down to the "
                  "breakwater, and the leap to the far light.",
                  [("flat", 20), ("hop", 10, 1.1), ("flat", 28), ("sinking", (8, 9), 0.6), ("flat", 10),
                   ("plank", 8), ("flat", 26), ("cp",), ("hop", 12, 1.3), ("flat", 24), ("crane",),
                   ("flat", 20), ("up", 3), ("flat", 12), ("down", 4, 0.35), ("flat", 20), ("cp",),
-                  ("plank", 9), ("flat", 20), ("lock",), ("flat", 20), ("hop", 12, 1.3), ("flat", 30)],
+                  ("plank", 9), ("flat", 20), ("sinking", (8,), 0.6), ("flat", 20), ("hop", 12, 1.3), ("flat", 30)],
                  leap=(20, 2.2, 1.5), boats=((120, 8, d.RED), (400, 7, d.WHITE)), props=(20, 300, 600), rise=2.5)
 
 
 def water_20():
     return stage(20, "Last Light",
                  "The last stage: a long run out to the last lighthouse through everything - planks, "
-                 "floats that sink, stairs, the crane, two locks, hops growing to the longest - and "
+                 "floats that sink, stairs, a lock, the crane, hops growing to the longest - and "
                  "the final leap to the light.",
                  [("flat", 20), ("plank", 8), ("flat", 24), ("hop", 11, 1.2), ("flat", 26),
                   ("sinking", (7, 8, 9), 0.6), ("flat", 16), ("lock",), ("flat", 16), ("up", 4),
                   ("flat", 12), ("down", 4, 0.35), ("flat", 20), ("cp",), ("crane",), ("flat", 16),
-                  ("hop", 13, 1.4), ("flat", 24), ("cp",), ("lock",), ("flat", 16), ("plank", 9),
+                  ("hop", 13, 1.4), ("flat", 24), ("sinking", (8, 9), 0.6), ("flat", 16), ("plank", 9),
                   ("flat", 30)],
-                 leap=(21, 2.2, 1.6), boats=((90, 7, d.BLUE), (350, 8, d.RED), (650, 6, d.WHITE)),
+                 leap=(19, 2.0, 1.5), boats=((90, 7, d.BLUE), (350, 8, d.RED), (650, 6, d.WHITE)),
                  props=(20, 280, 560), rise=2.5)
 
 
