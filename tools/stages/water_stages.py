@@ -421,7 +421,7 @@ def water_19():
                  [("flat", 20), ("hop", 10, 1.1), ("flat", 28), ("sinking", (8, 9), 0.6), ("flat", 10),
                   ("plank", 8), ("flat", 26), ("cp",), ("hop", 12, 1.3), ("flat", 24), ("crane",),
                   ("flat", 20), ("up", 3), ("flat", 12), ("down", 4, 0.35), ("flat", 20), ("cp",),
-                  ("plank", 9), ("flat", 20), ("sinking", (8,), 0.6), ("flat", 20), ("hop", 12, 1.3), ("flat", 30)],
+                  ("plank", 9), ("flat", 20), ("sinking", (8,), 0.6), ("flat", 20), ("hop", 10, 1.1), ("flat", 30)],
                  leap=(20, 2.2, 1.5), boats=((120, 8, d.RED), (400, 7, d.WHITE)), props=(20, 300, 600), rise=2.5)
 
 

@@ -26,7 +26,7 @@ public sealed class StageRideTests(ITestOutputHelper output)
     /// <summary>The stages from four on designed so far, by mode.</summary>
     private static readonly Dictionary<StageMode, int[]> DesignedFromFour = new()
     {
-        [StageMode.Water] = [4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 16, 17, 18, 20],
+        [StageMode.Water] = [4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 16, 17, 18, 19, 20],
         [StageMode.Offroad] = [],
         [StageMode.Galaxy] = [],
     };
