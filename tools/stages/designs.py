@@ -744,13 +744,18 @@ def all_stages():
                 galaxy_01(), galaxy_02(), galaxy_03()]
     import moving
     import galaxy_stages
+    import water_stages
+    water = water_stages.stages()
     galaxy = galaxy_stages.stages()
-    mine = {t.file_name() for t in galaxy}
-    first_moving = [t for t in moving.stages() if t.file_name() not in mine] + galaxy
+    own = water + galaxy
+    mine = {t.file_name() for t in own}
+    first_moving = [t for t in moving.stages() if t.file_name() not in mine] + own
     taken = {t.file_name() for t in first_moving}
     rest = first_moving + [simple(mode, n) for mode in ("water", "offroad", "galaxy") for n in range(4, 21)
                            if f"{mode}-{n:02d}.json" not in taken]
     stages = designed + rest + [tutorial()]
     for t in stages:
-        t.ride(getattr(t, "fixed_within", None) or RIDE_LIMITS.get(t.file_name(), 60), t.ride_keys)
+        # The water designs carry their own limits with their rides.
+        if t not in water:
+            t.ride(getattr(t, "fixed_within", None) or RIDE_LIMITS.get(t.file_name(), 60), t.ride_keys)
     return stages

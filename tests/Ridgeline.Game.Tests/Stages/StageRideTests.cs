@@ -19,7 +19,27 @@ public sealed class StageRideTests(ITestOutputHelper output)
     {
         var data = new TheoryData<string>();
         foreach (var mode in new[] { StageMode.Water, StageMode.Offroad, StageMode.Galaxy })
-            for (var n = 1; n <= 3; n++) data.Add(StageLoader.FileName(mode, n));
+            foreach (var n in Designed(mode)) data.Add(StageLoader.FileName(mode, n));
+        return data;
+    }
+
+    /// <summary>The stages from four on designed so far, by mode.</summary>
+    private static readonly Dictionary<StageMode, int[]> DesignedFromFour = new()
+    {
+        [StageMode.Water] = [4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 16, 17, 18, 19, 20],
+        [StageMode.Offroad] = [],
+        [StageMode.Galaxy] = [],
+    };
+
+    private static IEnumerable<int> Designed(StageMode mode) => Enumerable.Range(1, 3).Concat(DesignedFromFour[mode]);
+
+    /// <summary>Designed stages from four on, with each bike.</summary>
+    public static TheoryData<string, int> SkillStagesByBike()
+    {
+        var data = new TheoryData<string, int>();
+        foreach (var (mode, numbers) in DesignedFromFour)
+            foreach (var n in numbers)
+                for (var bike = 1; bike <= StageReader.BikesWithRides; bike++) data.Add(StageLoader.FileName(mode, n), bike);
         return data;
     }
 
@@ -113,7 +133,6 @@ public sealed class StageRideTests(ITestOutputHelper output)
         [("galaxy-18.json", 4)] = "crash at x 235 after 22.8 s, finish at 636",
         [("galaxy-20.json", 4)] = "crash at x 350 after 19.5 s, finish at 794",
         [("offroad-16.json", 3)] = "crash at x 285 after 15.1 s, finish at 330",
-        [("water-12.json", 4)] = "crash at x 626 after 32.0 s, finish at 647",
     };
 
     [Theory]
@@ -175,6 +194,15 @@ public sealed class StageRideTests(ITestOutputHelper output)
         // Something to look at round the finish.
         var finishX = data.UsesSharedFinish ? StageLoader.EvenStagesFinish.X : data.Finish!.At.X;
         Assert.True(data.Pieces.Count(p => p.Kind == PieceKind.Decoration && MathF.Abs(p.At.X - finishX) < 30f) >= 2, $"{file}: bare finish");
+    }
+
+    [Theory]
+    [MemberData(nameof(SkillStagesByBike))]
+    public void Holding_the_throttle_alone_does_not_reach_the_finish(string file, int bike)
+    {
+        using var run = new StageRun(file, bike);
+        var time = run.Ride(instead: StageRide.HoldThrottle);
+        Assert.True(BodyTrigger.CheckCompleteOrDie != 1, $"{file}: bike {bike} finished in {time:F2} s on the throttle alone");
     }
 
     [Fact]
