@@ -327,6 +327,33 @@ public sealed class StageRideTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void A_rider_who_falls_off_into_empty_space_crashes_below_the_stage()
+    {
+        // Two islands with nothing between or under them; the throttle rides off the first.
+        var file = Path.Combine(Path.GetTempPath(), $"ridgeline-void-{Guid.NewGuid():N}.json");
+        File.WriteAllText(file, """
+            { "version": 1, "mode": "galaxy", "number": 7, "name": "Void", "start": [0, 0],
+              "ground": [
+                { "name": "Near", "points": [[-10, 0], [30, 0], [30.3, -4]] },
+                { "name": "Far", "points": [[200, -4], [200.3, 0], [260, 0]] } ],
+              "pieces": [ {"kind": "finish", "at": [240, 0]} ],
+              "ride": { "within": 20, "keys": [[0, "UpArrow", "down"]] } }
+            """);
+        try
+        {
+            using var run = new StageRun(file);
+            run.Ride();
+            Assert.True(Motorcycle_Controller.crash, $"still falling at {run.Rig.Body.position}");
+            Assert.Equal(2, BodyTrigger.CheckCompleteOrDie);
+            Assert.InRange(run.Rig.Body.position.Y, run.Stage.Extent.yMin - StageBuilder.AbyssDepth - 12f, run.Stage.Extent.yMin);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    [Fact]
     public void Falling_short_of_a_hop_in_the_first_water_stage_is_a_crash_in_the_water()
     {
         CrossSceneState.ResetAll();

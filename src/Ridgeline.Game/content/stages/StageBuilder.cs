@@ -23,7 +23,11 @@ public static class StageBuilder
             GroundStrip.Build(g.Name, line, look, groundMaterial).transform.SetParent(parent, true);
         }
         stage.Extent = Bounds(stage.Ground);
-        if (stage.Ground.Count > 0) EndWall(stage.Ground, props, parent);
+        if (stage.Ground.Count > 0)
+        {
+            EndWall(stage.Ground, props, parent);
+            Abyss(stage.Extent, parent);
+        }
 
         var start = new GameObject("StartPosition", parent);
         start.transform.position = new Vector3(data.Start, 0f);
@@ -180,6 +184,22 @@ public static class StageBuilder
             m.Box(new Vector3(-0.42f, -1.6f + i * 1.6f, 0f), new Vector3(0.06f, 0.3f, 5.4f), new Color(0.95f, 0.78f, 0.2f));
         m.ToObject("EndWall mesh", material, go.transform);
     }
+
+    /// <summary>
+    /// An unseen zone well below the lowest ground: a rider who falls off the stage where nothing
+    /// catches him (the gaps of space) crashes there instead of falling until the clock runs out.
+    /// </summary>
+    private static void Abyss(Rect extent, Transform parent)
+    {
+        var go = new GameObject("Abyss", parent) { tag = "Ground" };
+        go.transform.position = new Vector3(extent.center.X, extent.yMin - AbyssDepth - 5f, 0f);
+        var box = go.AddComponent<BoxCollider>();
+        box.size = new Vector3(extent.width + 200f, 10f, 4f);
+        box.isTrigger = true;
+    }
+
+    /// <summary>How far below the lowest ground a falling rider crashes.</summary>
+    public const float AbyssDepth = 25f;
 
     /// <summary>A solid block the wheels ride on and the rider crashes into.</summary>
     private static void Solid(StagePiece p, Material material, Transform parent)
