@@ -183,7 +183,11 @@ public static partial class MenuUiBuilder
 
         var open = UiFactory.CreateRect(face.transform, "Open");
         open.Stretch();
-        var caption = Label(open.transform, "Caption", "STAGE", 22f, SoftWhite, width: TileWidth, height: 30f);
+        // The stage's own name where its file gives one.
+        var title = StageNames.Of((StageMode)mode, stage);
+        var caption = title.Length > 0
+            ? Label(open.transform, "Caption", title, 17f, SoftWhite, width: TileWidth - 10f, height: 30f)
+            : Label(open.transform, "Caption", "STAGE", 22f, SoftWhite, width: TileWidth, height: 30f);
         caption.rectTransform.Below(0f, 16f);
         var number = Label(open.transform, "Number", stage.ToString(System.Globalization.CultureInfo.InvariantCulture), 82f, Color.white, width: TileWidth, height: 96f);
         number.rectTransform.Below(0f, 44f);
