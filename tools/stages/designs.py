@@ -726,8 +726,8 @@ RIDE_LIMITS = {
     "galaxy-13.json": 48, "galaxy-14.json": 49, "galaxy-15.json": 52, "galaxy-16.json": 54,
     "galaxy-17.json": 55, "galaxy-18.json": 58, "galaxy-19.json": 59, "galaxy-20.json": 59,
     "offroad-01.json": 27, "offroad-02.json": 28, "offroad-03.json": 35, "offroad-04.json": 26,
-    "offroad-05.json": 28, "offroad-06.json": 27, "offroad-07.json": 38, "offroad-08.json": 27,
-    "offroad-09.json": 42, "offroad-10.json": 26, "offroad-11.json": 48, "offroad-12.json": 27,
+    "offroad-05.json": 28, "offroad-06.json": 27, "offroad-07.json": 55, "offroad-08.json": 27,
+    "offroad-09.json": 42, "offroad-10.json": 43, "offroad-11.json": 48, "offroad-12.json": 47,
     "offroad-13.json": 46, "offroad-14.json": 27, "offroad-15.json": 54, "offroad-16.json": 27,
     "offroad-17.json": 53, "offroad-18.json": 27, "offroad-19.json": 57, "offroad-20.json": 61,
     "tutorial-01.json": 30, "water-01.json": 28, "water-02.json": 32, "water-03.json": 35,
@@ -743,7 +743,8 @@ def all_stages():
     designed = [water_01(), water_02(), water_03(), offroad_01(), offroad_02(), offroad_03(),
                 galaxy_01(), galaxy_02(), galaxy_03()]
     import moving
-    first_moving = moving.stages()
+    import offroad_stages
+    first_moving = moving.stages() + offroad_stages.stages()
     taken = {t.file_name() for t in first_moving}
     rest = first_moving + [simple(mode, n) for mode in ("water", "offroad", "galaxy") for n in range(4, 21)
                            if f"{mode}-{n:02d}.json" not in taken]
