@@ -208,6 +208,10 @@ def ride_keys(stops):
 
 # Each bike's stops for the slow slabs of each stage, in game seconds (see ride_keys).
 RIDES = {
+    6: {1: ([(3.1, 7.1, 14.6)], 31.6), 2: ([(2.9, 7.0, 14.5)], 30.1), 3: ([(2.9, 6.9, 14.4)], 29.1), 4: ([(2.6, 6.3, 14.4)], 29.2)},
+    15: {1: ([(4.3, 9.6, 18.6), (23.7, 31.5, 38.2)], 54.2), 2: ([(4.0, 9.7, 17.7), (22.0, 30.3, 36.6)], 51.5),
+         3: ([(4.2, 9.5, 17.7), (21.6, 31.7, 36.1)], 50.4), 4: ([(3.9, 9.1, 17.6), (21.4, 30.2, 36.5)], 51.6)},
+    16: {1: ([(3.8, 8.5, 16.4)], 32.0), 2: ([(3.3, 8.0, 16.6)], 31.3), 3: ([(3.3, 7.9, 16.6)], 30.6), 4: ([(3.1, 7.6, 16.4)], 30.4)},
     7: {1: ([(7.8, 17.8, 22.8)], 42.3), 2: ([(6.2, 17.3, 22.8)], 38.3), 3: ([(6.1, 17.3, 22.1)], 39.1), 4: ([(6.4, 17.1, 21.4)], 39.1)},
     10: {1: ([(3.2, 8.7, 16.7)], 32.6), 2: ([(3.4, 12.4, 17.4)], 51.1), 3: ([(3.4, 12.7, 17.2)], 34.7), 4: ([(3.3, 12.7, 16.8)], 32.5)},
     12: {1: ([(4.4, 13.5, 18.1)], 35.3), 2: ([(3.9, 13.2, 17.7)], 34.0), 3: ([(4.1, 13.5, 17.7)], 33.9), 4: ([(3.9, 13.0, 17.5)], 36.3)},
@@ -328,7 +332,7 @@ def offroad_14():
                 "going over three that crumble behind the bike, stop for the slow slab, and jump to the gate.")
     s.t.flat_to(30)
     s.ledge(7).flat(6).ledge(8).flat(6).ledge(7).crate(-3)
-    s.checkpoint().flat(12)
+    s.checkpoint().flat(40)
     s.slab(9).checkpoint().flat(6).hop(8)
     s.finale(15, run_up=16)
     return s.build()
@@ -370,8 +374,8 @@ def offroad_17():
     s.fast_slab(7).flat(14).checkpoint().flat(22)
     s.slab(9).ledge(7).flat(6).ledge(8).rock(-4)
     s.stairs_up(3).flat(4).stairs_down(3).checkpoint().flat(26)
-    s.slab(10).crate(-4).hop(9).checkpoint().flat(26)
-    s.slab(9).logs_row((10,))
+    s.slab(10).crate(-4).hop(9).checkpoint().flat(16)
+    s.logs_row((10,))
     s.finale(20)
     return s.build()
 
@@ -382,8 +386,8 @@ def offroad_18():
                 "tumbling log, a ledge, the slow slab, a slab that drops in time and a hop, then the jump "
                 "to the gate.")
     s.t.flat_to(26)
-    s.logs_row((7, 7)).falling_log(12).ledge(7)
-    s.slab(9).checkpoint().flat(4)
+    s.logs_row((7, 7)).falling_log(12)
+    s.slab(9).checkpoint().flat(4).ledge(7)
     s.fast_slab(7).hop(7).checkpoint()
     s.finale(14, run_up=12)
     return s.build()
@@ -396,8 +400,7 @@ def offroad_19():
     s.t.flat_to(40)
     s.hop(8).flat(10).ledge(8).flat(10).falling_log(14).checkpoint().flat(20)
     s.slab(10).fast_slab(7).stairs_up(3).flat(4).stairs_down(3).checkpoint().flat(24)
-    s.slab(10).hop(10, kick=(5, 1.0)).ledge(9).logs_row((8, 8)).checkpoint().flat(26)
-    s.slab(10).crate(-4)
+    s.fast_slab(8).hop(10, kick=(5, 1.0)).ledge(9).logs_row((8, 8)).checkpoint().crate(-4)
     s.finale(22)
     return s.build()
 
@@ -411,8 +414,8 @@ def offroad_20():
     s.logs_row((8, 8)).hop(8).falling_log(14).checkpoint().flat(22)
     s.slab(10).ledge(8).flat(8).ledge(9).fast_slab(7).checkpoint().flat(20)
     s.stairs_up(4).flat(4).stairs_down(4).flat(20)
-    s.slab(10).hop(10, kick=(5, 1.0)).falling_log(14).checkpoint().flat(24)
-    s.slab(9).crate(-4).logs_row((9,))
+    s.fast_slab(8).hop(10, kick=(5, 1.0)).falling_log(14).checkpoint().flat(24)
+    s.crate(-4).logs_row((9,))
     s.finale(22)
     return s.build()
 

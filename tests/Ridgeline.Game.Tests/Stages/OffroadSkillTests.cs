@@ -8,7 +8,7 @@ public sealed class OffroadSkillTests
     public static TheoryData<string, int> StagesAndBikes()
     {
         var data = new TheoryData<string, int>();
-        foreach (var n in new[] { 7, 10, 12 })
+        foreach (var n in new[] { 6, 7, 10, 12, 15, 16 })
             foreach (var bike in new[] { 1, 4 })
                 data.Add(StageLoader.FileName(StageMode.Offroad, n), bike);
         return data;

@@ -111,7 +111,6 @@ public sealed class StageRideTests(ITestOutputHelper output)
         [("galaxy-19.json", 4)] = "crash at x 776 after 37.5 s, finish at 802",
         [("galaxy-20.json", 4)] = "crash at x 781 after 37.7 s, finish at 807",
         [("offroad-03.json", 4)] = "crash at x 386 after 23.1 s, finish at 442",
-        [("offroad-16.json", 3)] = "crash at x 285 after 15.1 s, finish at 330",
         [("offroad-17.json", 4)] = "crash at x 699 after 33.9 s, finish at 722",
         [("offroad-19.json", 4)] = "crash at x 766 after 37.0 s, finish at 789",
         [("offroad-20.json", 4)] = "crash at x 822 after 39.6 s, finish at 846",
