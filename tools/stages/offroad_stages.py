@@ -213,6 +213,7 @@ RIDES = {
     8: {1: ([(4.0, 14.0, 18.9)], 35.4), 2: ([(3.6, 11.4, 19.6)], 35.0), 3: ([(4.0, 12.3, 18.5)], 35.7), 4: ([(3.5, 13.6, 18.9)], 36.8)},
     9: {1: ([(5.3, 13.7, 19.1)], 38.0), 2: ([(3.9, 12.6, 19.4)], 38.1), 3: ([(4.3, 11.4, 19.3)], 36.4), 4: ([(4.2, 14.9, 19.1)], 36.6)},
     10: {1: ([(3.2, 8.7, 16.7)], 32.6), 2: ([(3.4, 12.4, 17.4)], 51.1), 3: ([(3.4, 12.7, 17.2)], 34.7), 4: ([(3.3, 12.7, 16.8)], 32.5)},
+    11: {1: ([(2.5, 5.9, 13.0)], 36.0), 2: ([(2.4, 5.8, 13.0)], 34.1), 3: ([(2.4, 5.9, 12.9)], 32.5), 4: ([(2.2, 5.4, 12.8)], 32.9)},
     12: {1: ([(4.4, 13.5, 18.1)], 35.3), 2: ([(3.9, 13.2, 17.7)], 34.0), 3: ([(4.1, 13.5, 17.7)], 33.9), 4: ([(3.9, 13.0, 17.5)], 36.3)},
     13: {1: ([(5.1, 13.0, 21.2), (27.7, 35.8, 41.3)], 58.8), 2: ([(4.4, 13.5, 19.8), (28.2, 34.6, 40.8)], 59.1),
          3: ([(4.8, 14.0, 19.7), (26.4, 32.4, 39.2)], 53.8), 4: ([(3.9, 16.4, 19.5), (29.1, 34.8, 40.5)], 56.7)},
@@ -297,11 +298,11 @@ def offroad_10():
 def offroad_11():
     s = Offroad(11, "Stone Steps",
                 "Stairs of stone cut into the hillside: the idea is stepping down and up - a climb and the "
-                "long stairs down, the slow slab at their foot, stairs up the next bank and down again, a "
+                "long stairs down after the slow slab, stairs up the next bank and down again, a "
                 "crumbling ledge - and the jump off the last bank.")
     s.t.flat_to(40)
-    s.climb(2.4, 10, 12).stairs_down(6).checkpoint().flat(24)
     s.slab(10).rock(-5)
+    s.climb(2.4, 10, 12).stairs_down(6).checkpoint().flat(16)
     s.flat(10).stairs_up(5, rise=0.3).flat(6).stairs_down(4, rise=0.3).checkpoint().flat(14).ledge(9).crate(-4)
     s.logs_row((12, 12))
     s.finale(18)

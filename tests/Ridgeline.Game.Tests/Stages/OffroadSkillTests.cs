@@ -4,11 +4,11 @@ namespace Ridgeline.Game.Tests.Stages;
 [Collection("game")]
 public sealed class OffroadSkillTests
 {
-    /// <summary>The redesigned off-road stages (11 is still a simple track), with the gentlest and the fastest bike.</summary>
+    /// <summary>The redesigned off-road stages, with the gentlest and the fastest bike.</summary>
     public static TheoryData<string, int> StagesAndBikes()
     {
         var data = new TheoryData<string, int>();
-        foreach (var n in Enumerable.Range(6, 15).Where(n => n != 11))
+        for (var n = 6; n <= 20; n++)
             foreach (var bike in new[] { 1, 4 })
                 data.Add(StageLoader.FileName(StageMode.Offroad, n), bike);
         return data;
