@@ -47,6 +47,7 @@ public sealed class RaylibBackend : IBackend
             || options.Multisampling == Multisampling.Auto && !GlInfo.SoftwareLikely();
         if (Multisampled) flags |= RlFlags.Msaa4xHint;
         if (options.VSync) flags |= RlFlags.VSyncHint;
+        if (options.Hidden) flags |= RlFlags.HiddenWindow;
         Rl.SetConfigFlags(flags);
         // The monitor is known only once the window exists: open it at a size any screen takes,
         // then grow it to the size asked for, kept within the monitor (16384 x 16384 would be

@@ -28,4 +28,6 @@ public sealed record RaylibOptions
     /// <summary>The window cannot be resized below this.</summary>
     public int MinWidth { get; init; } = 640;
     public int MinHeight { get; init; } = 360;
+    /// <summary>Never shown: for tools that only draw frames to save them.</summary>
+    public bool Hidden { get; init; }
 }

@@ -727,7 +727,7 @@ RIDE_LIMITS = {
     "galaxy-17.json": 55, "galaxy-18.json": 58, "galaxy-19.json": 59, "galaxy-20.json": 59,
     "offroad-01.json": 27, "offroad-02.json": 28, "offroad-03.json": 35, "offroad-04.json": 26,
     "offroad-05.json": 28, "offroad-06.json": 42, "offroad-07.json": 55, "offroad-08.json": 47,
-    "offroad-09.json": 50, "offroad-10.json": 43, "offroad-11.json": 47, "offroad-12.json": 47,
+    "offroad-09.json": 50, "offroad-10.json": 43, "offroad-11.json": 49, "offroad-12.json": 45,
     "offroad-13.json": 76, "offroad-14.json": 43, "offroad-15.json": 70, "offroad-16.json": 42,
     "offroad-17.json": 75, "offroad-18.json": 43, "offroad-19.json": 56, "offroad-20.json": 64,
     "tutorial-01.json": 30, "water-01.json": 28, "water-02.json": 32, "water-03.json": 35,

@@ -165,7 +165,9 @@ public sealed class BikeSetup
         Name = "RedBike",
         PaintColor = new Color(0.86f, 0.1f, 0.1f),
         TrimColor = new Color(0.95f, 0.95f, 0.95f),
-        Speed = 70f,
+        // Much past 20 m/s off a kicker it lands nose-high and pitches over the front wheel; this
+        // top speed still leaves it the fastest bike.
+        Speed = 66f,
         GroundedWeightFactor = 16f,
         InAirRotationSpeed = 28f,
         WheelieStrength = 22f,
@@ -179,7 +181,8 @@ public sealed class BikeSetup
         Grip = new Vector2(0.34f, 1.08f),
         Peg = new Vector2(-0.12f, 0.4f),
         Hip = new Vector2(-0.26f, 0.96f),
-        TorsoLean = 34f,
+        // A deeper crouch tipped it over the front on hard landings.
+        TorsoLean = 28f,
         FrameCenter = new Vector2(0f, 0.6f),
         FrameSize = new Vector2(0.7f, 0.4f),
         BodyMass = 7f,
