@@ -726,10 +726,10 @@ RIDE_LIMITS = {
     "galaxy-13.json": 48, "galaxy-14.json": 49, "galaxy-15.json": 52, "galaxy-16.json": 54,
     "galaxy-17.json": 55, "galaxy-18.json": 58, "galaxy-19.json": 59, "galaxy-20.json": 59,
     "offroad-01.json": 27, "offroad-02.json": 28, "offroad-03.json": 35, "offroad-04.json": 26,
-    "offroad-05.json": 28, "offroad-06.json": 27, "offroad-07.json": 38, "offroad-08.json": 27,
-    "offroad-09.json": 42, "offroad-10.json": 26, "offroad-11.json": 48, "offroad-12.json": 27,
-    "offroad-13.json": 46, "offroad-14.json": 27, "offroad-15.json": 54, "offroad-16.json": 27,
-    "offroad-17.json": 53, "offroad-18.json": 27, "offroad-19.json": 57, "offroad-20.json": 61,
+    "offroad-05.json": 28, "offroad-06.json": 42, "offroad-07.json": 55, "offroad-08.json": 47,
+    "offroad-09.json": 50, "offroad-10.json": 43, "offroad-11.json": 49, "offroad-12.json": 45,
+    "offroad-13.json": 76, "offroad-14.json": 43, "offroad-15.json": 70, "offroad-16.json": 42,
+    "offroad-17.json": 75, "offroad-18.json": 43, "offroad-19.json": 56, "offroad-20.json": 64,
     "tutorial-01.json": 30, "water-01.json": 28, "water-02.json": 32, "water-03.json": 35,
     "water-04.json": 31, "water-05.json": 31, "water-06.json": 40, "water-07.json": 39,
     "water-08.json": 42, "water-09.json": 44, "water-10.json": 46, "water-11.json": 44,
@@ -744,10 +744,11 @@ def all_stages():
                 galaxy_01(), galaxy_02(), galaxy_03()]
     import moving
     import galaxy_stages
+    import offroad_stages
     import water_stages
     water = water_stages.stages()
     galaxy = galaxy_stages.stages()
-    own = water + galaxy
+    own = water + offroad_stages.stages() + galaxy
     mine = {t.file_name() for t in own}
     first_moving = [t for t in moving.stages() if t.file_name() not in mine] + own
     taken = {t.file_name() for t in first_moving}

@@ -132,7 +132,6 @@ public sealed class StageRideTests(ITestOutputHelper output)
         [("galaxy-18.json", 3)] = "crash at x 236 after 22.3 s, finish at 636",
         [("galaxy-18.json", 4)] = "crash at x 235 after 22.8 s, finish at 636",
         [("galaxy-20.json", 4)] = "crash at x 350 after 19.5 s, finish at 794",
-        [("offroad-16.json", 3)] = "crash at x 285 after 15.1 s, finish at 330",
     };
 
     [Theory]
