@@ -3,10 +3,10 @@
 
     python3 tools/stages/generate.py [OUT_DIR] [FILE ...]
 
-Stages 1 to 3 of each mode and the tutorial are designed one by one; stages 4 to 20 are simple
-tracks built from the same blocks, growing in length and obstacles with their number, until
-they are designed properly. Every file carries the recorded ride that finishes it (the tests
-replay it), so after a change here run the stage tests.
+Every stage and the tutorial is designed one by one: stages 1 to 3 in designs.py, the first
+moving-piece stages in moving.py, the rest in water_stages.py, offroad_stages.py and
+galaxy_stages.py. Every file carries the recorded rides that finish it (the tests replay them
+with each bike), so after a change here run the stage tests.
 """
 import os
 import sys
