@@ -25,7 +25,7 @@ public static class StageBuilder
         stage.Extent = Bounds(stage.Ground);
         if (stage.Ground.Count > 0)
         {
-            EndWall(stage.Ground, props, parent);
+            EndWall(stage.Ground, data.Mode, props, parent);
             Abyss(stage.Extent, parent);
         }
 
@@ -170,7 +170,7 @@ public static class StageBuilder
     /// A barrier where the furthest ground line ends: a bike still rolling after the finish stops
     /// against it instead of dropping off the end of the stage into nothing.
     /// </summary>
-    private static void EndWall(List<Vector2[]> lines, Material material, Transform parent)
+    private static void EndWall(List<Vector2[]> lines, StageMode mode, Material material, Transform parent)
     {
         var end = lines.Select(l => l[^1]).MaxBy(v => v.X);
         var go = new GameObject("EndWall", parent) { tag = "Ground" };
@@ -178,10 +178,23 @@ public static class StageBuilder
         go.transform.position = new Vector3(end.X + 0.4f, end.Y + 2.5f, 0f);
         var box = go.AddComponent<BoxCollider>();
         box.size = new Vector3(0.8f, 5f, 4f);
+        // Each place ends in its own way: timber over water, a stone wall off-road, a neon barrier in space.
+        var (body, stripe) = mode switch
+        {
+            StageMode.Galaxy => (new Color(0.12f, 0.1f, 0.2f), new Color(0.25f, 0.95f, 1f)),
+            StageMode.Offroad => (new Color(0.45f, 0.44f, 0.42f), new Color(0.35f, 0.5f, 0.25f)),
+            _ => (new Color(0.42f, 0.3f, 0.2f), new Color(0.95f, 0.78f, 0.2f)),
+        };
         var m = new MeshBuilder();
-        m.Box(new Vector3(0f, -0.5f, 0f), new Vector3(0.8f, 6f, 5.4f), new Color(0.42f, 0.3f, 0.2f));
+        m.Box(new Vector3(0f, -0.5f, 0f), new Vector3(0.8f, 6f, 5.4f), body);
         for (var i = 0; i < 3; i++)
-            m.Box(new Vector3(-0.42f, -1.6f + i * 1.6f, 0f), new Vector3(0.06f, 0.3f, 5.4f), new Color(0.95f, 0.78f, 0.2f));
+            m.Box(new Vector3(-0.42f, -1.6f + i * 1.6f, 0f), new Vector3(0.06f, mode == StageMode.Galaxy ? 0.12f : 0.3f, 5.4f), stripe);
+        if (mode == StageMode.Galaxy)
+        {
+            // Glowing posts at either side of the barrier, like the track's pylons.
+            foreach (var z in new[] { -2.75f, 2.75f })
+                m.Box(new Vector3(0f, -0.5f, z), new Vector3(0.3f, 6.4f, 0.3f), new Color(0.95f, 0.3f, 0.85f));
+        }
         m.ToObject("EndWall mesh", material, go.transform);
     }
 
