@@ -124,8 +124,6 @@ public sealed class StageRideTests(ITestOutputHelper output)
         [("galaxy-13.json", 4)] = "crash at x 284 after 31.6 s, finish at 528",
         [("galaxy-17.json", 3)] = "crash at x 171 after 10.4 s, finish at 666",
         [("galaxy-17.json", 4)] = "crash at x 172 after 11.5 s, finish at 666",
-        [("galaxy-18.json", 3)] = "crash at x 236 after 22.3 s, finish at 636",
-        [("galaxy-18.json", 4)] = "crash at x 235 after 22.8 s, finish at 636",
         [("galaxy-20.json", 4)] = "crash at x 350 after 19.5 s, finish at 794",
     };
 
