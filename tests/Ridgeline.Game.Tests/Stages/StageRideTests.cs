@@ -122,7 +122,6 @@ public sealed class StageRideTests(ITestOutputHelper output)
         [("galaxy-11.json", 3)] = "crash at x 421 after 25.3 s, finish at 484",
         [("galaxy-13.json", 3)] = "out of time at x 214 after 72.0 s, finish at 528",
         [("galaxy-13.json", 4)] = "crash at x 284 after 31.6 s, finish at 528",
-        [("galaxy-20.json", 4)] = "crash at x 350 after 19.5 s, finish at 794",
     };
 
     [Theory]
