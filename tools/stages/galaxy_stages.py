@@ -377,7 +377,7 @@ def galaxy_12():
     boost(t, 30)
     t.flat(30)
     a0 = t.x
-    hop(t, "Island 2", 16, 5.5, 1.8)
+    hop(t, "Island 2", 16, 6, 1.4)
     t.flat(30)
     boost(t, t.x - 10)
     t.flat(20)

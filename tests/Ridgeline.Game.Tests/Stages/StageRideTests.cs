@@ -120,18 +120,8 @@ public sealed class StageRideTests(ITestOutputHelper output)
         [("galaxy-05.json", 3)] = "crash at x 177 after 9.9 s, finish at 428",
         [("galaxy-05.json", 4)] = "crash at x 178 after 10.2 s, finish at 428",
         [("galaxy-11.json", 3)] = "crash at x 421 after 25.3 s, finish at 484",
-        [("galaxy-12.json", 3)] = "crash at x 120 after 7.5 s, finish at 564",
-        [("galaxy-12.json", 4)] = "crash at x 113 after 7.2 s, finish at 564",
         [("galaxy-13.json", 3)] = "out of time at x 214 after 72.0 s, finish at 528",
         [("galaxy-13.json", 4)] = "crash at x 284 after 31.6 s, finish at 528",
-        [("galaxy-15.json", 3)] = "crash at x 166 after 10.1 s, finish at 534",
-        [("galaxy-15.json", 4)] = "crash at x 164 after 10.5 s, finish at 534",
-        [("galaxy-16.json", 3)] = "crash at x 207 after 11.7 s, finish at 512",
-        [("galaxy-17.json", 3)] = "crash at x 171 after 10.4 s, finish at 666",
-        [("galaxy-17.json", 4)] = "crash at x 172 after 11.5 s, finish at 666",
-        [("galaxy-18.json", 3)] = "crash at x 236 after 22.3 s, finish at 636",
-        [("galaxy-18.json", 4)] = "crash at x 235 after 22.8 s, finish at 636",
-        [("galaxy-20.json", 4)] = "crash at x 350 after 19.5 s, finish at 794",
     };
 
     [Theory]
