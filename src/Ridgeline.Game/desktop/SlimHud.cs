@@ -51,16 +51,20 @@ public class SlimHud : Behaviour
         if (LastUsed != shown) Show(LastUsed);
     }
 
+    // Asked every ride frame: the lists are made once, not per frame.
+    private static readonly KeyCode[] AllKeys = Enum.GetValues<KeyCode>().Where(k => k != KeyCode.None).ToArray();
+    private static readonly GamepadButton[] AllPadButtons = Enum.GetValues<GamepadButton>();
+
     private static bool KeyUsed()
     {
-        foreach (var k in Enum.GetValues<KeyCode>())
-            if (k != KeyCode.None && Input.GetKeyDown(k)) return true;
+        foreach (var k in AllKeys)
+            if (Input.GetKeyDown(k)) return true;
         return false;
     }
 
     private static bool PadUsed()
     {
-        foreach (var b in Enum.GetValues<GamepadButton>())
+        foreach (var b in AllPadButtons)
             if (Input.GetButtonDown(b)) return true;
         return Input.leftStick.Length() > 0.5f;
     }
