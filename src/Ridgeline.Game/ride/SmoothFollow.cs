@@ -26,6 +26,14 @@ public class SmoothFollow : Behaviour
     public float rotationDamping;
     /// <summary>Extra shift toward -x, so a little more of the track ahead shows.</summary>
     public float BackKoLyao;
+    /// <summary>
+    /// Where across the screen (0 left, 1 right) the bike settles once the finish is taken: right of
+    /// the completion panel, which covers the middle, with the finish behind it in view.
+    /// </summary>
+    public float finishScreenX = 0.875f;
+
+    // How far the view has slid back along the track since the finish.
+    private float finishLead;
 
     public SmoothFollow()
     {
@@ -70,7 +78,19 @@ public class SmoothFollow : Behaviour
 
         var behind = Vector3.Transform(Vector3.UnitZ, QuaternionUtil.Euler(0f, heading, 0f));
         var place = followed.position - behind * distance;
-        transform.position = new Vector3(place.X - BackKoLyao, currentHeight, place.Z);
-        transform.LookAt(followed.position, Vector3.UnitY);
+        var wantedLead = BodyTrigger.finish ? FinishLead(MathF.Sqrt(distance * distance + height * height)) : 0f;
+        finishLead += (wantedLead - finishLead) * Mathf.Clamp01(heightDamping * Time.deltaTime);
+        var shift = new Vector3(finishLead, 0f, 0f);
+        transform.position = new Vector3(place.X - BackKoLyao, currentHeight, place.Z) - shift;
+        transform.LookAt(followed.position - shift, Vector3.UnitY);
+    }
+
+    /// <summary>The slide back along the track that puts the followed object at <see cref="finishScreenX"/>, seen from <paramref name="range"/> away.</summary>
+    private float FinishLead(float range)
+    {
+        var camera = GetComponent<Camera>();
+        var fov = camera.Exists() ? camera.fieldOfView : 60f;
+        var aspect = (float)Screen.width / Math.Max(1, Screen.height);
+        return (2f * finishScreenX - 1f) * range * aspect * MathF.Tan(fov * Mathf.Deg2Rad / 2f);
     }
 }
