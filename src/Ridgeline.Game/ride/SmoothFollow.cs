@@ -30,7 +30,7 @@ public class SmoothFollow : Behaviour
     /// Where across the screen (0 left, 1 right) the bike settles once the finish is taken: right of
     /// the completion panel, which covers the middle, with the finish behind it in view.
     /// </summary>
-    public float finishScreenX = 0.875f;
+    public float finishScreenX = 0.88f;
 
     // How far the view has slid back along the track since the finish.
     private float finishLead;
