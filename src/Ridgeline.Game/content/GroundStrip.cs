@@ -61,8 +61,8 @@ public static class GroundStrip
         var d = b - a;
         if (d.LengthSquared() < 1e-8f) return;
         var steep = MathF.Abs(MathF.Atan2(d.Y, MathF.Abs(d.X))) * Mathf.Rad2Deg > look.wallAngle;
-        var na = SurfaceNormal(p, i);
-        var nb = SurfaceNormal(p, i + 1);
+        var na = SurfaceNormal(p, i, look.wallAngle);
+        var nb = SurfaceNormal(p, i + 1, look.wallAngle);
 
         // Riding surface, running back into the scene.
         var topA = steep ? look.dirt : Shade(look.grass, a.X);
@@ -100,12 +100,19 @@ public static class GroundStrip
         m.Triangle(topA, topB, lowB, n, n, n, uv(topA), uv(topB), uv(lowB), cTopA, cTopB, cLowB);
     }
 
-    /// <summary>The up-facing normal at a point, averaged over the pieces that meet there.</summary>
-    private static Vector3 SurfaceNormal(IReadOnlyList<Vector2> p, int i)
+    /// <summary>
+    /// The up-facing normal at a point, averaged over the pieces that meet there. Where a wall meets
+    /// ground that is ridden, the ground keeps its own normal: averaged with the wall's, the last
+    /// stretch before every lip and drop turned away from the light and showed as a dark plate.
+    /// </summary>
+    private static Vector3 SurfaceNormal(IReadOnlyList<Vector2> p, int i, float wallAngle)
     {
+        var before = i > 0 ? p[i] - p[i - 1] : Vector2.Zero;
+        var after = i < p.Count - 1 ? p[i + 1] - p[i] : Vector2.Zero;
+        bool Wall(Vector2 d) => d.LengthSquared() > 1e-10f && MathF.Abs(MathF.Atan2(d.Y, MathF.Abs(d.X))) * Mathf.Rad2Deg > wallAngle;
         var sum = Vector2.Zero;
-        if (i > 0) sum += Perp(p[i] - p[i - 1]);
-        if (i < p.Count - 1) sum += Perp(p[i + 1] - p[i]);
+        if (!Wall(before) || Wall(after)) sum += Perp(before);
+        if (!Wall(after) || Wall(before)) sum += Perp(after);
         return sum.LengthSquared() > 1e-10f ? new Vector3(Vector2.Normalize(sum), 0f) : Vector3.UnitY;
     }
 
