@@ -302,7 +302,8 @@ def offroad_02():
     c0 = t.x
     t.kicker(4.5, 1.0)
     lip = t.x
-    t.pit(16, LOW - 4, LOW + 3.2, 0.6)                          # the ravine
+    r0, r1 = t.pit(16, LOW + 2.2, LOW + 3.2, 0.6)               # the ravine, a stream along its floor
+    t.water(r0, r1, LOW + 1.2, LOW + 2.5)
     t.slope(-3.2, 9).corner(10)
     t.flat_to(SHARED_FINISH_X + 25)
     run_off(t)
@@ -314,6 +315,8 @@ def offroad_02():
         log(t, x)
     for x in (a0 + 12, a0 + 16, b0 + 20, lip + 24):
         rock(t, x, 1.1)
+    for x, size in ((lip + 4, 1.4), (lip + 9, 0.9), (lip + 12, 1.2)):
+        rock(t, x, size)
     woods(t, -20, SHARED_FINISH_X + 30, 9.0, skip=((lip, lip + 16),))
     shared_finish_area(t)
     return t
@@ -340,7 +343,9 @@ def offroad_03():
     d0 = t.x
     t.kicker(6, 2.0)
     lip = t.x
-    t.pit(22, t.y - 9, t.y - 1.2, 0.6)                           # the ravine
+    floor = t.y - 3.8
+    r0, r1 = t.pit(22, floor, t.y - 1.2, 0.6)                   # the ravine, a stream along its floor
+    t.water(r0, r1, floor - 1, floor + 0.3)
     t.slope(-2.5, 8).corner(8).flat(70)
     run_off(t)
     finish_x = t.x - 36
@@ -352,6 +357,8 @@ def offroad_03():
     t.finish(finish_x)
     for x in (a0 + 36, b0 + 30, c0 + 2, c0 + 22):
         rock(t, x, 1.0)
+    for x, size in ((lip + 5, 1.5), (lip + 11, 1.0), (lip + 16, 1.3)):
+        rock(t, x, size)
     woods(t, -20, t.x, 10.0, skip=((lip, lip + 22),))
     return t
 
