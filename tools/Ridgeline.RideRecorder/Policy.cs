@@ -13,6 +13,7 @@ namespace Ridgeline.RideRecorder;
 ///   B:x0~x1     brake              C:x0~x1   no throttle (coast)
 ///   F:x0~x1     lean forward       L:x0~x1   lean back
 ///   FA:x0~x1    lean forward there while in the air; LA:x0~x1 lean back there while in the air
+///   T:t0~t1     brake from t0 to t1 game seconds into the ride, wherever the bike is
 ///   W:x~go[~s]  a stop: from x brake until the bike stands, then wait, and ride on when go comes:
 ///               a number is the ride's game seconds, a name is a piece that has moved and come to
 ///               rest; s more seconds after that.
@@ -31,7 +32,7 @@ public sealed class Policy
         Stops = stops;
     }
 
-    private static readonly string[] RangeKinds = ["S", "B", "C", "F", "L", "FA", "LA"];
+    private static readonly string[] RangeKinds = ["S", "B", "C", "F", "L", "FA", "LA", "T"];
 
     public static Policy Parse(string text)
     {
@@ -88,6 +89,11 @@ internal sealed class Pilot(Policy policy, HeadlessHost host)
         bool brake = false, coast = false, forward = false, back = false;
         foreach (var r in policy.Ranges)
         {
+            if (r.Kind == "T")
+            {
+                if (now >= r.From && now <= r.To) brake = coast = true;
+                continue;
+            }
             if (x < r.From || x > r.To) continue;
             switch (r.Kind)
             {

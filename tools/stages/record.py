@@ -1,7 +1,7 @@
 #!/usr/bin/env python3
 """Records each stage's rides, per bike, from its design, and checks the stored ones.
 
-    python3 tools/stages/record.py MODE N [N ...] [--bikes 1234] [--dry-run] [-j N]
+    python3 tools/stages/record.py MODE N [N ...] [--bikes 1234] [--dry-run] [--fresh] [-j N]
     python3 tools/stages/record.py --check [MODE [N ...]] [--bikes 1234] [-j N]
 
 MODE is water, offroad, galaxy or tutorial. For each stage and bike it builds candidate rides
@@ -11,11 +11,11 @@ air), rides them all on the real game with tools/Ridgeline.RideRecorder, and kee
 that finishes and stays on the stage. The rides go into the mode's store (water_rides.json,
 offroad_rides.json, galaxy_rides.json, or early_rides.json for the stages designed in designs.py
 and moving.py), the stage file is written again by generate.py and its rides are replayed.
---dry-run records and prints but writes nothing. --check replays every stored ride and lists those
+A stored ride that still finishes is kept as it is, and the rules that made a ride are stored with
+it and tried first next time; --fresh ignores both. --dry-run records and prints but writes nothing. --check replays every stored ride and lists those
 that fail, marking the ones the stage tests list as not yet finished.
 """
 import importlib
-import itertools
 import json
 import os
 import re
@@ -32,8 +32,10 @@ TESTS = os.path.join(ROOT, "tests", "Ridgeline.Game.Tests", "Stages", "StageRide
 MODES = ("water", "offroad", "galaxy", "tutorial")
 sys.path.insert(0, HERE)
 
-# How far before a gate the brake goes on, in metres, latest first.
-STOP_DISTANCES = (10, 15, 20, 27, 35, 45, 60, 80)
+# How far before a gate the brake goes on, in metres, latest first. A bike slides on a good way
+# once braked, so the earliest lie a little before the gate's zone.
+STOP_DISTANCES = (10, 14, 18, 23, 28, 34, 40, 47, 55, 64, 75, 90, 110, 130)
+BEFORE_ZONE = 15
 EVERYWHERE = "-10000~100000"
 
 
@@ -89,22 +91,24 @@ def read_stage(path):
 
 
 def gates(stage):
-    """Pieces that start moving when the rider passes their zone: the places a ride stops and waits."""
+    """Pieces that move slowly or late once the rider passes their zone (a slow slab or drawbridge,
+    a crate lifted after some seconds): the places a ride stops and waits."""
     out = []
     for p in stage.get("pieces", []):
-        if "zone" in p and p.get("kind") in ("plank", "animated") and p.get("name"):
-            zone_end = p["zone"]["at"][0] + p["zone"]["size"][0]
-            out.append((p["at"][0], zone_end, p["name"]))
+        if "zone" not in p or not p.get("name"):
+            continue
+        slow_plank = p.get("kind") == "plank" and abs(p.get("speed", 0)) <= 60
+        late_move = p.get("kind") == "animated" and p.get("keys") and p["keys"][-1][0] >= 2
+        if slow_plank or late_move:
+            out.append((p["at"][0], p["zone"]["at"][0], p["name"]))
     return sorted(out)
 
 
-def stop_rules(stage):
-    """Every way of stopping before each gate: one W rule per gate, brake points latest first."""
-    per_gate = []
-    for x, zone_end, name in gates(stage):
-        xs = [x - dist for dist in STOP_DISTANCES if x - dist >= zone_end]
-        per_gate.append([f"W:{bx:.0f}~{name}" for bx in xs or [zone_end]])
-    return [list(c) for c in itertools.product(*per_gate)] if per_gate else [[]]
+def stop_options(gate):
+    """Ways past one gate: ride straight on, or stop for it with the brake on at one of the distances."""
+    x, zone, name = gate
+    xs = [x - dist for dist in STOP_DISTANCES if x - dist >= zone - BEFORE_ZONE]
+    return [None] + [f"W:{bx:.0f}~{name}" for bx in xs or [zone]]
 
 
 def galaxy_variants(t):
@@ -122,15 +126,59 @@ def galaxy_variants(t):
     return out
 
 
-def candidates(t, stage, mode):
-    """Rounds of rule sets, tried in order until each bike has a ride."""
+def brake_windows():
+    """The last resort: a brake held for a while at some moment (a bar to let turn, a pad to let settle)."""
+    return [f"T:{t0}~{t0 + length}" for t0 in range(2, 40) for length in (1, 2, 3)]
+
+
+def score(r):
+    return (bool(r.get("ok")), r.get("x", 0.0), -r.get("time", 0.0))
+
+
+def search(path, t, stage, mode, bikes, stored, workers):
+    """Finds each bike a ride: its stored ride as it stands, the rules that made it, the design's own
+    rules, then a stop at each gate in turn (keeping the stop that gets furthest), leaning in the
+    air, and brake windows. Returns bike -> (seconds, keys, how) and the best failures."""
+    found, best = {}, {}
+
+    def run(tries):
+        """tries: (bike, job kind and payload, how); keeps the fastest finishing ride per bike."""
+        tries = [x for x in tries if x[0] not in found]
+        if not tries:
+            return []
+        results = ride_jobs([f"{path} {b} {job}" for b, job, _ in tries], workers)
+        for (b, job, how), r in zip(tries, results):
+            if r.get("ok") and (b not in found or r["time"] < found[b][0]):
+                found[b] = (r["time"], r["keys"], how)
+            elif not r.get("ok") and (b not in best or score(r) > score(best[b])):
+                best[b] = dict(r, how=how)
+        return results
+
+    def policy(b, rules):
+        text = ",".join(r for r in rules if r) or "X:0~0"
+        return (b, f"policy {text}", text)
+
+    # The stored ride first: where it still finishes nothing needs to change.
+    run([(b, "keys " + json.dumps(stored[b]["keys"] if "keys" in stored[b] else stored[b]), "stored keys")
+         for b in bikes if b in stored and stored[b]])
+    run([policy(b, [stored[b]["policy"]]) for b in bikes if isinstance(stored.get(b), dict) and stored[b].get("policy")])
     own = list(getattr(t, "policy", []))
-    stops = [own + s for s in stop_rules(stage)]
-    lean = [s + [f"{k}:{EVERYWHERE}"] for s in stops for k in ("FA", "LA")]
-    if mode == "galaxy":
-        first = galaxy_variants(t)
-        return [first, [f + s for f in first[:2] for s in stop_rules(stage)] + lean]
-    return [stops, lean]
+    firsts = galaxy_variants(t) if mode == "galaxy" else [own]
+    run([policy(b, v) for b in bikes for v in firsts])
+    # One gate at a time: each bike keeps the stop (or none) that takes it furthest, then the next.
+    prefix = {b: list(firsts[0]) for b in bikes}
+    for gate in gates(stage):
+        left = [b for b in bikes if b not in found]
+        opts = stop_options(gate)
+        tries = [(b, o) for b in left for o in opts]
+        results = run([policy(b, prefix[b] + [o]) for b, o in tries])
+        for b in left:
+            mine = [(score(r), o) for (bb, o), r in zip(tries, results) if bb == b]
+            if mine:
+                prefix[b].append(max(mine, key=lambda m: m[0])[1])
+    run([policy(b, prefix[b] + [f"{k}:{EVERYWHERE}"]) for b in bikes for k in ("FA", "LA")])
+    run([policy(b, prefix[b] + [w]) for b in bikes for w in brake_windows()])
+    return found, best
 
 
 # ---- stores -------------------------------------------------------------------------------------
@@ -155,28 +203,50 @@ def save_store(store, rides):
         f.write(text)
 
 
+def stored_rides(store, rides, t):
+    """bike -> {"keys", "policy"} as the store holds them now."""
+    if store == "galaxy":
+        return rides.get(str(t.number), {})
+    if store == "water":
+        entry = rides.get(t.file_name(), {"bikes": {}})
+        return {b: {"keys": k, "policy": entry.get("policies", {}).get(b)} for b, k in entry["bikes"].items()}
+    return rides.get(t.file_name(), {})
+
+
 def put(store, rides, t, found):
-    """Writes the found rides (bike -> (seconds, keys)) into the store's form; other bikes keep theirs."""
+    """Writes the found rides (bike -> (seconds, keys, how)) into the store's form, with the rules
+    that made each, so the next recording tries them first; other bikes keep theirs."""
     name = t.file_name()
+    # A stored ride that still finishes stays exactly as it is.
+    kept = any(how == "stored keys" for _, _, how in found.values())
+    found = {b: f for b, f in found.items() if f[2] != "stored keys"}
+
+    def entry(secs, keys, how, **more):
+        return {"within": within(secs), "keys": keys, **more, "policy": how}
+
     if store == "galaxy":
         bikes = rides.setdefault(str(t.number), {})
-        for b, (secs, keys) in found.items():
-            bikes[b] = {"within": within(secs), "keys": keys, "ok": True}
+        for b, (secs, keys, how) in found.items():
+            bikes[b] = entry(secs, keys, how, ok=True)
         for b in "1234":
             if b not in bikes and "1" in bikes:
                 bikes[b] = dict(bikes["1"], ok=False)
     elif store == "water":
         old = rides.get(name, {"within": 0, "bikes": {}})
-        bikes = dict(old["bikes"])
-        bikes.update({b: keys for b, (secs, keys) in found.items()})
+        bikes, policies = dict(old["bikes"]), dict(old.get("policies", {}))
+        for b, (secs, keys, how) in found.items():
+            bikes[b] = keys
+            policies[b] = how
         for b in "1234":
             bikes.setdefault(b, bikes.get("1"))
-        limit = max([old["within"]] * (len(found) < 4) + [within(secs) for secs, _ in found.values()])
+        limit = max([old["within"]] * (kept or len(found) < 4) + [within(secs) for secs, _, _ in found.values()])
         rides[name] = {"within": limit, "bikes": dict(sorted(bikes.items()))}
+        if policies:
+            rides[name]["policies"] = dict(sorted(policies.items()))
     else:
         bikes = rides.setdefault(name, {})
-        for b, (secs, keys) in found.items():
-            bikes[b] = {"within": within(secs), "keys": keys}
+        for b, (secs, keys, how) in found.items():
+            bikes[b] = entry(secs, keys, how)
         rides[name] = dict(sorted(bikes.items()))
 
 
@@ -211,7 +281,7 @@ def check(args, bikes, workers):
     return 1 if failing else 0
 
 
-def record(mode, numbers, bikes, dry_run, workers):
+def record(mode, numbers, bikes, dry_run, fresh, workers):
     tmp = tempfile.mkdtemp(prefix="ridgeline-record-")
     for n in numbers:
         mods = fresh_modules()
@@ -221,28 +291,17 @@ def record(mode, numbers, bikes, dry_run, workers):
         with open(path, "w") as f:
             f.write(t.render("Being recorded."))
         stage = read_stage(path)
-        found, best_fail = {}, {}
-        for rules in candidates(t, stage, mode):
-            left = [b for b in bikes if b not in found]
-            if not left:
-                break
-            jobs = [(b, ",".join(r) or "X:0~0") for b in left for r in rules]
-            for (b, rule), r in zip(jobs, ride_jobs([f"{path} {b} policy {rule}" for b, rule in jobs], workers)):
-                if r.get("ok"):
-                    if b not in found or r["time"] < found[b][0]:
-                        found[b] = (r["time"], r["keys"], rule)
-                elif b not in best_fail or r.get("x", 0) > best_fail[b].get("x", 0):
-                    best_fail[b] = r
+        found, best_fail = search(path, t, stage, mode, bikes, {} if fresh else stored_rides(store, load_store(store), t), workers)
         for b in bikes:
             if b in found:
                 print(f"{name} bike {b}: ride found ({found[b][0]:.2f} s)  {found[b][2]}")
             else:
                 r = best_fail.get(b, {})
-                print(f"{name} bike {b}: NO RIDE; best attempt: {r.get('error') or r.get('fault')}  {r.get('job', '').split(' policy ')[-1]}")
+                print(f"{name} bike {b}: NO RIDE; best attempt: {r.get('error') or r.get('fault')}  {r.get('how', '')}")
         if dry_run or not found:
             continue
         rides = load_store(store)
-        put(store, rides, t, {b: (secs, keys) for b, (secs, keys, _) in found.items()})
+        put(store, rides, t, found)
         save_store(store, rides)
         subprocess.run([sys.executable, os.path.join(HERE, "generate.py"), CONTENT, name], stdout=subprocess.DEVNULL, check=True)
         final = os.path.join(CONTENT, name)
@@ -252,7 +311,7 @@ def record(mode, numbers, bikes, dry_run, workers):
 
 
 def main(argv):
-    bikes, workers, dry_run, do_check, rest = list("1234"), None, False, False, []
+    bikes, workers, dry_run, do_check, fresh, rest = list("1234"), None, False, False, False, []
     it = iter(argv)
     for a in it:
         if a == "--bikes":
@@ -261,6 +320,8 @@ def main(argv):
             workers = int(next(it))
         elif a == "--dry-run":
             dry_run = True
+        elif a == "--fresh":
+            fresh = True
         elif a == "--check":
             do_check = True
         else:
@@ -271,7 +332,7 @@ def main(argv):
     build_tool()
     if do_check:
         return check(rest, bikes, workers)
-    record(rest[0], [int(a) for a in rest[1:]], bikes, dry_run, workers)
+    record(rest[0], [int(a) for a in rest[1:]], bikes, dry_run, fresh, workers)
     return 0
 
 
