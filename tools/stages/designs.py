@@ -768,8 +768,9 @@ def all_stages():
     for t in stages:
         bikes = rides.get(t.file_name())
         if bikes and t.file_name() not in mine:
-            t.ride(bikes["1"]["within"], bikes["1"]["keys"])
+            if "1" in bikes:
+                t.ride(bikes["1"]["within"], bikes["1"]["keys"])
             for b in ("2", "3", "4"):
-                if b in bikes and bikes[b]["keys"] != bikes["1"]["keys"]:
+                if b in bikes and bikes[b]["keys"] != (t.ride_keys or [[0, "UpArrow", "down"]]):
                     t.ride_for(int(b), bikes[b]["keys"], bikes[b]["within"])
     return stages

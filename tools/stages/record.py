@@ -11,9 +11,10 @@ air), rides them all on the real game with tools/Ridgeline.RideRecorder, and kee
 that finishes and stays on the stage. The rides go into the mode's store (water_rides.json,
 offroad_rides.json, galaxy_rides.json, or early_rides.json for the stages designed in designs.py
 and moving.py), the stage file is written again by generate.py and its rides are replayed.
-A stored ride that still finishes is kept as it is, and the rules that made a ride are stored with
-it and tried first next time; --fresh ignores both. --dry-run records and prints but writes nothing. --check replays every stored ride and lists those
-that fail, marking the ones the stage tests list as not yet finished.
+A stored ride that still finishes is kept as it is, and the rules that made a ride are stored
+with it and tried first next time; --fresh ignores both. --dry-run records and prints but writes
+nothing. --check replays every stored ride and lists those that fail, marking the ones the stage
+tests list as not yet finished.
 """
 import importlib
 import json
@@ -159,8 +160,9 @@ def search(path, t, stage, mode, bikes, stored, workers):
         return (b, f"policy {text}", text)
 
     # The stored ride first: where it still finishes nothing needs to change.
-    run([(b, "keys " + json.dumps(stored[b]["keys"] if "keys" in stored[b] else stored[b]), "stored keys")
-         for b in bikes if b in stored and stored[b]])
+    # Within its own limit, or the stage tests would fail a ride that got slower.
+    run([(b, "keys " + json.dumps({"within": stored[b]["within"], "keys": stored[b]["keys"]}), "stored keys")
+         for b in bikes if stored.get(b) and stored[b].get("keys")])
     run([policy(b, [stored[b]["policy"]]) for b in bikes if isinstance(stored.get(b), dict) and stored[b].get("policy")])
     own = list(getattr(t, "policy", []))
     firsts = galaxy_variants(t) if mode == "galaxy" else [own]
@@ -203,50 +205,68 @@ def save_store(store, rides):
         f.write(text)
 
 
-def stored_rides(store, rides, t):
-    """bike -> {"keys", "policy"} as the store holds them now."""
+def stored_rides(store, rides, t, with_file=True):
+    """bike -> {"within", "keys", "policy"}: the rides the stage file holds now (what the tests
+    replay), with the rules the store keeps for them; without the file, the bikes the store holds."""
+    if not with_file:
+        if store == "water":
+            return rides.get(t.file_name(), {}).get("bikes", {})
+        return rides.get(str(t.number) if store == "galaxy" else t.file_name(), {})
+    path = os.path.join(CONTENT, t.file_name())
+    if not os.path.exists(path):
+        return {}
+    data = read_stage(path)
     if store == "galaxy":
-        return rides.get(str(t.number), {})
-    if store == "water":
-        entry = rides.get(t.file_name(), {"bikes": {}})
-        return {b: {"keys": k, "policy": entry.get("policies", {}).get(b)} for b, k in entry["bikes"].items()}
-    return rides.get(t.file_name(), {})
+        policies = {b: e.get("policy") for b, e in rides.get(str(t.number), {}).items()}
+    elif store == "water":
+        policies = rides.get(t.file_name(), {}).get("policies", {})
+    else:
+        policies = {b: e.get("policy") for b, e in rides.get(t.file_name(), {}).items()}
+    own = data.get("rides", {})
+    default = data.get("ride", {"within": 60, "keys": [[0, "UpArrow", "down"]]})
+    return {b: dict(own.get(b, default), policy=policies.get(b)) for b in "1234"}
 
 
-def put(store, rides, t, found):
+def put(store, rides, t, found, stored):
     """Writes the found rides (bike -> (seconds, keys, how)) into the store's form, with the rules
-    that made each, so the next recording tries them first; other bikes keep theirs."""
+    that made each, so the next recording tries them first; other bikes keep theirs. A stored ride
+    that still finishes is written as it stands."""
     name = t.file_name()
-    # A stored ride that still finishes stays exactly as it is.
-    kept = any(how == "stored keys" for _, _, how in found.values())
-    found = {b: f for b, f in found.items() if f[2] != "stored keys"}
-
-    def entry(secs, keys, how, **more):
-        return {"within": within(secs), "keys": keys, **more, "policy": how}
-
+    held = stored_rides(store, rides, t, with_file=False)
+    rows = {}
+    for b, (secs, keys, how) in found.items():
+        if how == "stored keys" and b in held:
+            continue
+        if how == "stored keys":
+            rows[b] = {"within": stored[b]["within"], "keys": stored[b]["keys"], "policy": stored[b].get("policy")}
+        else:
+            rows[b] = {"within": within(secs), "keys": keys, "policy": how}
+        if not rows[b]["policy"]:
+            del rows[b]["policy"]
     if store == "galaxy":
         bikes = rides.setdefault(str(t.number), {})
-        for b, (secs, keys, how) in found.items():
-            bikes[b] = entry(secs, keys, how, ok=True)
+        for b, row in rows.items():
+            bikes[b] = dict(row, ok=True)
         for b in "1234":
             if b not in bikes and "1" in bikes:
                 bikes[b] = dict(bikes["1"], ok=False)
+        rides[str(t.number)] = {b: bikes[b] for b in sorted(bikes)}
     elif store == "water":
         old = rides.get(name, {"within": 0, "bikes": {}})
         bikes, policies = dict(old["bikes"]), dict(old.get("policies", {}))
-        for b, (secs, keys, how) in found.items():
-            bikes[b] = keys
-            policies[b] = how
+        for b, row in rows.items():
+            bikes[b] = row["keys"]
+            if row.get("policy"):
+                policies[b] = row["policy"]
         for b in "1234":
             bikes.setdefault(b, bikes.get("1"))
-        limit = max([old["within"]] * (kept or len(found) < 4) + [within(secs) for secs, _, _ in found.values()])
+        limit = max([old["within"]] * (len(rows) < 4) + [row["within"] for row in rows.values()])
         rides[name] = {"within": limit, "bikes": dict(sorted(bikes.items()))}
         if policies:
             rides[name]["policies"] = dict(sorted(policies.items()))
     else:
         bikes = rides.setdefault(name, {})
-        for b, (secs, keys, how) in found.items():
-            bikes[b] = entry(secs, keys, how)
+        bikes.update(rows)
         rides[name] = dict(sorted(bikes.items()))
 
 
@@ -291,7 +311,8 @@ def record(mode, numbers, bikes, dry_run, fresh, workers):
         with open(path, "w") as f:
             f.write(t.render("Being recorded."))
         stage = read_stage(path)
-        found, best_fail = search(path, t, stage, mode, bikes, {} if fresh else stored_rides(store, load_store(store), t), workers)
+        stored = {} if fresh else stored_rides(store, load_store(store), t)
+        found, best_fail = search(path, t, stage, mode, bikes, stored, workers)
         for b in bikes:
             if b in found:
                 print(f"{name} bike {b}: ride found ({found[b][0]:.2f} s)  {found[b][2]}")
@@ -301,12 +322,15 @@ def record(mode, numbers, bikes, dry_run, fresh, workers):
         if dry_run or not found:
             continue
         rides = load_store(store)
-        put(store, rides, t, found)
+        put(store, rides, t, found, stored)
         save_store(store, rides)
         subprocess.run([sys.executable, os.path.join(HERE, "generate.py"), CONTENT, name], stdout=subprocess.DEVNULL, check=True)
         final = os.path.join(CONTENT, name)
+        known = not_yet_finished()
         for b, r in zip(bikes, ride_jobs([f"{final} {b} ride" for b in bikes], workers)):
             state = "replayed to the finish" if r.get("ok") else f"REPLAY FAILS: {r.get('error') or r.get('fault')}"
+            if r.get("ok") and (name, int(b)) in known:
+                state += "; now remove its entry from the stage tests' list of stages not yet finished"
             print(f"{name} bike {b}: stored ride {state} ({r.get('time')} s)")
 
 
@@ -327,7 +351,7 @@ def main(argv):
         else:
             rest.append(a)
     if any(b not in "1234" for b in bikes) or (not do_check and (len(rest) < 2 or rest[0] not in MODES)) \
-            or (rest and rest[0] not in MODES):
+            or (rest and rest[0] not in MODES) or not all(a.isdigit() for a in rest[1:]):
         sys.exit(__doc__)
     build_tool()
     if do_check:
