@@ -79,7 +79,8 @@ internal sealed class Pilot(Policy policy, HeadlessHost host)
     private readonly List<RideEvent> pending = [];
     private int stop;
     private int phase;
-    private PieceWatch? watch;
+    // Every stop's piece is watched from the start: a later gate may move while the bike waits at an earlier one.
+    private PieceWatch?[]? watches;
 
     public IEnumerable<RideEvent> Decide(float now, BikeRig rig)
     {
@@ -109,19 +110,19 @@ internal sealed class Pilot(Policy policy, HeadlessHost host)
                     break;
             }
         }
+        watches ??= policy.Stops.Select(s => s.Piece is null ? null : new PieceWatch(host, s.Piece)).ToArray();
+        foreach (var w in watches) w?.Look(now);
         if (stop < policy.Stops.Count)
         {
             var s = policy.Stops[stop];
-            if (s.Piece is not null && watch is null) watch = new PieceWatch(host, s.Piece);
-            watch?.Look(now);
-            var ready = s.Piece is null ? now >= s.At + s.After : watch!.RestingSince(now) is { } since && now >= since + s.After;
+            var watch = watches[stop];
+            var ready = watch is null ? now >= s.At + s.After : watch.RestingSince(now) is { } since && now >= since + s.After;
             if (phase == 0 && x >= s.X) phase = 1;
             if (phase > 0 && ready)
             {
                 // On again: the next stop waits for its own piece.
                 stop++;
                 phase = 0;
-                watch = null;
             }
             else if (phase == 1 && vx < Standing) phase = 2;
             if (phase > 0)
