@@ -166,9 +166,11 @@ def search(path, t, stage, mode, bikes, stored, workers):
     run([policy(b, [stored[b]["policy"]]) for b in bikes if isinstance(stored.get(b), dict) and stored[b].get("policy")])
     own = list(getattr(t, "policy", []))
     firsts = galaxy_variants(t) if mode == "galaxy" else [own]
-    run([policy(b, v) for b in bikes for v in firsts])
+    # A design may add rules for one bike: t.bike_policy = {3: ["L:280~300"]}.
+    extra = {b: list(getattr(t, "bike_policy", {}).get(int(b), [])) for b in bikes}
+    run([policy(b, v + extra[b]) for b in bikes for v in firsts])
     # One gate at a time: each bike keeps the stop (or none) that takes it furthest, then the next.
-    prefix = {b: list(firsts[0]) for b in bikes}
+    prefix = {b: list(firsts[0]) + extra[b] for b in bikes}
     for gate in gates(stage):
         left = [b for b in bikes if b not in found]
         opts = stop_options(gate)
