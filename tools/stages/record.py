@@ -20,6 +20,7 @@ import importlib
 import json
 import os
 import re
+import shutil
 import subprocess
 import sys
 import tempfile
@@ -305,6 +306,13 @@ def check(args, bikes, workers):
 
 def record(mode, numbers, bikes, dry_run, fresh, workers):
     tmp = tempfile.mkdtemp(prefix="ridgeline-record-")
+    try:
+        record_in(tmp, mode, numbers, bikes, dry_run, fresh, workers)
+    finally:
+        shutil.rmtree(tmp, ignore_errors=True)
+
+
+def record_in(tmp, mode, numbers, bikes, dry_run, fresh, workers):
     for n in numbers:
         mods = fresh_modules()
         t, store = design(mods, mode, n)
