@@ -140,7 +140,7 @@ public static class Rider
                 }
             host.Step();
             // The stage run's factor lands after the controller's start has written the bike's own.
-            if (!factorSet && SpeedFactor(stage!.Data) is { } factor) Motorcycle_Controller.ChangeSpeed = factor;
+            if (!factorSet && SpeedFactor(stage!.Data, job.Bike) is { } factor) Motorcycle_Controller.ChangeSpeed = factor;
             factorSet = true;
             if (Checkpoint.lastPoint.Exists()) passed.Add(stage!.Checkpoints.First(c => c.transform == Checkpoint.lastPoint));
             if (crashX is null && (Motorcycle_Controller.crash || BodyTrigger.CheckCompleteOrDie == 2))
@@ -190,8 +190,8 @@ public static class Rider
     }
 
     /// <summary>The factor the stage run writes over the bike's own, or null where it keeps the bike's.</summary>
-    private static float? SpeedFactor(StageData data) =>
-        data.Mode == StageMode.Tutorial ? null : GameManager.StageSpeed((int)data.Mode, data.Number);
+    private static float? SpeedFactor(StageData data, int bike) =>
+        data.Mode == StageMode.Tutorial ? null : GameManager.StageSpeed((int)data.Mode, data.Number, bike);
 
     private static void Press(HeadlessHost host, RideEvent key)
     {
