@@ -347,12 +347,16 @@ def offroad_03():
     t.kicker(6, 2.0)
     lip = t.x
     floor = t.y - 3.8
-    r0, r1 = t.pit(22, floor, t.y - 1.2, 0.6)                   # the ravine, a stream along its floor
+    r0, r1 = t.pit(18, floor, t.y - 1.2, 0.6)                   # the ravine, a stream along its floor
     t.water(r0, r1, floor - 1, floor + 0.3)
     t.slope(-2.5, 8).corner(8).flat(70)
     run_off(t)
     finish_x = t.x - 36
 
+    # The quick bikes fly off both crests unless they ease off over them, and sit back on the landing.
+    steady = [f"S:{b0 + 8:.0f}~{b0 + 58:.0f}~10", f"S:{m0:.0f}~{m0 + 34:.0f}~10", f"S:{d0 - 8:.0f}~{lip:.0f}~15",
+              f"L:{lip + 18:.0f}~{lip + 44:.0f}"]
+    t.bike_policy = {3: steady, 4: steady}
     t.checkpoint(16).checkpoint(b0 - 14).checkpoint(m0 - 10).checkpoint(d0 - 40)
     t.speed_up(c0 + 40)
     t.side_view(d0 - 20, lip + 40)
@@ -360,9 +364,9 @@ def offroad_03():
     t.finish(finish_x)
     for x in (a0 + 36, b0 + 30, c0 + 2, c0 + 22):
         rock(t, x, 1.0)
-    for x, size in ((lip + 5, 1.5), (lip + 11, 1.0), (lip + 16, 1.3)):
+    for x, size in ((lip + 4, 1.5), (lip + 9, 1.0), (lip + 13, 1.3)):
         rock(t, x, size)
-    woods(t, -20, t.x, 10.0, skip=((lip, lip + 22),))
+    woods(t, -20, t.x, 10.0, skip=((lip, lip + 18),))
     return t
 
 
@@ -422,7 +426,7 @@ def galaxy_01():
     t.flat(36)
     t.slope(1.2, 10).corner(4).flat(10).corner(4).slope(-1.2, 8).flat(26)
     c0 = t.x
-    j0, j1 = hop(t, "Island 4", 16, 5.5, 2.0, 1.5, water=False)
+    j0, j1 = hop(t, "Island 4", 14, 5.5, 2.0, 1.5, water=False)
     t.flat(60)
     run_off(t)
     finish_x = t.x - 36
@@ -473,7 +477,7 @@ def galaxy_02():
     d0 = t.x
     t.flat(10)
     e0 = t.x
-    j0, j1 = hop(t, "Finishing rock", 17, 5.5, 2.0, t.y + 1.5, water=False)
+    j0, j1 = hop(t, "Finishing rock", 15, 5.5, 2.0, t.y + 1.5, water=False)
     t.flat(60)
     run_off(t)
     finish_x = t.x - 36
