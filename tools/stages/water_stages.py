@@ -38,7 +38,7 @@ def drawbridge(t, name, width=8, run=60, speed=-30):
     return {"zone": zone_x, "stop": x0, "kind": "plank", "wait": 7.0}
 
 
-def crane_lift(t, name, run=130, delay=6.9, style="crane", rise=0.0):
+def crane_lift(t, name, run=130, delay=8.5, style="crane", rise=0.0):
     """A crate standing on the pier at the end of a long run, lifted clear by a crane some seconds
     after the rider comes onto the run (or a lock gate sinking into its slot): flat out, the bike
     meets it still there; braking early brings it there once it is gone. Returns the gate."""
@@ -183,8 +183,22 @@ def build(t, sections, rise=0.0):
     return decks, deck0
 
 
+# Rules the ride recorder starts from where its own search finds no ride for a bike: at speed the
+# quick bikes' brake alone does not stop them short of a gate, so they sit back while braking; a
+# few need their stop placed by hand or a lean forward for a landing.
+BIKE_POLICY = {
+    4: {4: ["L:300~421", "L:480~500"]},
+    5: {4: ["W:308~Lock gate", "L:308~426", "LA:-10000~100000", "F:482~496"]},
+    9: {1: ["L:187~305"], 2: ["W:157~Lock 1 gate"]},
+    11: {3: ["W:223~Lock 1 gate", "B:203~223"]},
+    14: {2: ["L:165~283"], 4: ["W:165~Crane 1 crate", "L:165~283", "LA:-10000~100000", "F:367~375", "F:445~475"]},
+    18: {3: ["L:233~355", "W:277~Crane 1 crate", "F:545~553"], 4: ["L:233~355"]},
+}
+
+
 def stage(n, name, about, sections, leap=(15, 2.0, 1.4), boats=(), props=(), rise=0.0):
     t = Track("water", n, name, about)
+    t.bike_policy = BIKE_POLICY.get(n, {})
     t.flat_to(34).corner(3)
     decks, deck0 = build(t, sections, rise)
     t.flat(30)
@@ -231,6 +245,7 @@ def water_04():
     t.piece("gun", (b1 + 20, t.height_at(b1 + 20) + 1.6), name="Pier gun", delay=0.25, rotation=8)
     for i, x in enumerate((30, b1 + 6, c1 + 8)):
         t.piece("breakable", (x, t.height_at(x)), (0.9, 1.2), name=f"Barrel {i + 1}")
+    t.bike_policy = BIKE_POLICY[4]
     return t
 
 
@@ -265,6 +280,7 @@ def water_05():
     t.piece("gun", (b1 + 20, t.height_at(b1 + 20) + 1.6), name="Pier gun", delay=0.3, rotation=-6)
     for i, x in enumerate((26, b1 + 4)):
         t.piece("breakable", (x, t.height_at(x)), (0.9, 1.2), name=f"Barrel {i + 1}")
+    t.bike_policy = BIKE_POLICY[5]
     return t
 
 
@@ -330,8 +346,8 @@ def water_11():
                  "three long hops over the gaps in the wall, a lock that asks for a long brake from "
                  "full speed, and the longest leap yet to the harbour light.",
                  [("flat", 30), ("hop", 12, 1.2), ("flat", 40), ("hop", 14, 1.4), ("flat", 40), ("cp",),
-                  ("lock", 170, 8.4), ("flat", 20), ("cp",), ("hop", 16, 1.5), ("flat", 40)],
-                 leap=(22, 2.2, 1.6), boats=((200, 8, d.RED),), props=(30, 400))
+                  ("lock", 170, 10.4), ("flat", 20), ("cp",), ("hop", 13, 1.5), ("flat", 40)],
+                 leap=(19, 2.2, 1.6), boats=((200, 8, d.RED),), props=(30, 400))
 
 
 def water_12():
