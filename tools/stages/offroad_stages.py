@@ -1,4 +1,4 @@
-"""Off-road stages 6 to 20: valleys, ridges, ravines and stone stairs, each with its own idea.
+"""Off-road stages 4 to 20: valleys, ridges, ravines and stone stairs, each with its own idea.
 
 The brake is asked for by the slow slab: it stands raised at a ravine's lip and swings down only
 slowly once the rider passes its zone far back, so a bike at full speed meets it standing. The
@@ -6,7 +6,7 @@ rider brakes to a stop, waits for it to lie flat, and rides on. Each stop also b
 to rest at nearly the same place and moment, which is why one recorded ride finishes a stage
 with all four bikes.
 """
-from track import Track, LIP
+from track import Track, Line, LIP
 import designs as d
 import moving as m
 
@@ -22,6 +22,12 @@ class Offroad:
         self.n = n
         self.t = Track("offroad", n, name, about, start=(0.0, LOW if self.shared else 0.0), round_=2)
         self.base = self.t.y
+        # A bank and a wall of rock behind the start: a bike that rolls back off a climb it could not
+        # make, or reverses, stops there instead of dropping off the end of the ground.
+        first = self.t.lines[0].points
+        x0 = first[0][0]
+        first[0] = first[0][:2] + [4]
+        first[:0] = [[x0 - 14.3, self.base + 9], [x0 - 14, self.base + 3, 0]]
         self.skip = []              # stretches kept clear of trees (ravines)
         self.cps = []               # where checkpoints go
         self.logs = []
@@ -149,6 +155,22 @@ class Offroad:
         self.cps.append(c0 - run_up + 2)
         return self
 
+    def ravine_floors(self):
+        """Rock at the bottom of every ravine between two stretches of ground, and a stream on it: the
+        ravine is seen to end, and a rider who falls in crashes in the water instead of somewhere
+        below the stage."""
+        t = self.t
+        lines = sorted(t.lines, key=lambda l: l.points[0][0])
+        for k, (a, b) in enumerate(zip(lines, lines[1:])):
+            (ax, ay), (bx, by) = a.end, (b.points[0][0], b.points[0][1])
+            if bx - ax < 0.05:
+                continue
+            floor = Line(f"Ravine floor {k + 1}", ax, ay, 0)
+            floor.to(bx, by)
+            t.lines.append(floor)
+            low = min(ay, by)
+            t.water(ax, bx, low - 0.6, low + 1.0)
+
     def build(self, run_out=50):
         t = self.t
         if self.shared:
@@ -160,6 +182,7 @@ class Offroad:
             t.flat(run_out)
             finish_x = t.x - 26
         d.run_off(t)
+        self.ravine_floors()
         # Checkpoints stand on level ground before each hard part, never in a slab's zone or after it.
         # Two to four: the start and the last three before hard parts.
         for x in [16] + self.cps[-3:]:
@@ -191,6 +214,7 @@ class Offroad:
             within = int(seconds * 1.25 + 2.99)
             if bike == 1:
                 t.ride(within, ride_keys(stops))
+                t.fixed_within = within
             else:
                 t.ride_for(bike, ride_keys(stops), within)
         return t
@@ -199,15 +223,25 @@ class Offroad:
 def ride_keys(stops):
     """Throttle all the way, with a stop before each slow slab: each stop brakes at its first time,
     lets go of the brake at the second once the bike stands (held on, it would reverse), and rides
-    on at the third, when the slab lies flat."""
+    on at the third, when the slab lies flat. A stop of five times brakes early, rides on gently
+    through the slab's zone at the second, brakes again at the third, and goes on as above."""
     keys = [[0, "UpArrow", "down"]]
-    for brake, stand, go in stops:
-        keys += [[brake, "UpArrow", "up"], [brake, "DownArrow", "down"], [stand, "DownArrow", "up"], [go, "UpArrow", "down"]]
+    for stop in stops:
+        if len(stop) == 5:
+            brake, ease, again, stand, go = stop
+            keys += [[brake, "UpArrow", "up"], [brake, "DownArrow", "down"], [ease, "DownArrow", "up"], [ease, "UpArrow", "down"],
+                     [again, "UpArrow", "up"], [again, "DownArrow", "down"]]
+        else:
+            brake, stand, go = stop
+            keys += [[brake, "UpArrow", "up"], [brake, "DownArrow", "down"]]
+        keys += [[stand, "DownArrow", "up"], [go, "UpArrow", "down"]]
     return keys
 
 
 # Each bike's stops for the slow slabs of each stage, in game seconds (see ride_keys).
 RIDES = {
+    4: {1: ([(2.58, 6.30, 12.70)], 30.98), 2: ([(2.53, 6.23, 12.60)], 29.48), 3: ([(2.43, 6.08, 12.53)], 29.38), 4: ([(2.18, 4.53, 4.80, 6.23, 12.56)], 30.1)},
+    5: {1: ([(5.63, 13.13, 17.03)], 33.05), 2: ([(5.70, 11.08, 16.16)], 27.1), 3: ([(6.08, 8.96, 15.91)], 26.27), 4: ([(4.76, 11.93, 16.41)], 30.25)},
     6: {1: ([(3.1, 7.1, 14.6)], 31.6), 2: ([(2.9, 7.0, 14.5)], 30.1), 3: ([(2.9, 6.9, 14.4)], 29.1), 4: ([(2.6, 6.3, 14.4)], 29.2)},
     7: {1: ([(7.8, 17.8, 22.8)], 42.3), 2: ([(6.2, 17.3, 22.8)], 38.3), 3: ([(6.1, 17.3, 22.1)], 39.1), 4: ([(6.1, 17.3, 22.1)], 41.8)},
     8: {1: ([(4.0, 14.0, 18.9)], 35.4), 2: ([(3.6, 11.4, 19.6)], 35.0), 3: ([(4.0, 12.3, 18.5)], 35.7), 4: ([(3.5, 13.6, 18.9)], 36.8)},
@@ -227,6 +261,33 @@ RIDES = {
     19: {1: ([(4.8, 11.8, 21.0)], 43.0), 2: ([(5.2, 12.2, 21.0)], 42.8), 3: ([(4.9, 13.7, 20.8)], 42.7), 4: ([(4.7, 15.2, 19.2)], 38.9)},
     20: {1: ([(4.4, 14.3, 19.4)], 49.4), 2: ([(4.4, 12.7, 19.5)], 43.3), 3: ([(4.1, 14.5, 21.7)], 49.2), 4: ([(4.4, 14.3, 19.4)], 46.8)},
 }
+
+
+def offroad_04():
+    s = Offroad(4, "Stone Bridge",
+                "Stone slabs over the valley's ravines on the way to the shared finish: the old stone "
+                "bridge comes down slowly, so the rider brakes and waits for it; then a slab that swings "
+                "down in time for a bike at speed, a log tumbling down the bank onto the trail, a ledge "
+                "that crumbles behind the bike, and the jump to the gate.")
+    s.t.flat_to(30)
+    s.logs_row((8,)).slab(10, lead=42, speed=-20).crate(-4).checkpoint()
+    s.flat(10).fast_slab(7).rock(-4)
+    s.falling_log(18).checkpoint().flat(6).ledge(8).rock(-5)
+    s.finale(14, run_up=16)
+    return s.build()
+
+
+def offroad_05():
+    s = Offroad(5, "Crumbling Ledges",
+                "Ledges of stone over ravines that crumble a moment after the bike crosses them: the idea "
+                "is not stopping - two ledges, then a climb to the ridge, where a slab over the deepest "
+                "ravine comes down slowly and must be waited for, a log tumbling onto the trail on the "
+                "way down, and the jump to the finish on the far rim.")
+    s.t.flat_to(36)
+    s.ledge(8).flat(14).ledge(10).crate(-4).checkpoint()
+    s.climb(3, 14, 4).slab(10, run_in=30, lead=38, speed=-20).falling_log(14).descend(3).rock(-4).checkpoint()
+    s.finale(14, run_up=16)
+    return s.build(run_out=40)
 
 
 def offroad_06():
@@ -433,4 +494,4 @@ def offroad_20():
 
 def stages():
     """The stages designed so far: those with a recorded ride for each of the four bikes."""
-    return [globals()[f"offroad_{n:02d}"]() for n in range(6, 21) if len(RIDES.get(n, {})) == 4]
+    return [globals()[f"offroad_{n:02d}"]() for n in range(4, 21) if len(RIDES.get(n, {})) == 4]
