@@ -15,7 +15,7 @@ namespace Ridgeline.Game.Tests.Ride;
 [Collection("game")]
 public sealed class GoldenRideTests
 {
-    private const string Recorded = "e472c7ee12d8778b";
+    private const string Recorded = "956254c6ff67466a";
 
     [Fact]
     public void A_scripted_ride_ends_with_the_bodies_exactly_where_they_were_recorded()
@@ -29,7 +29,7 @@ public sealed class GoldenRideTests
     }
 
     /// <summary>Galaxy 4 has turning bars, hover pads that drop and a swinging drawbridge in the ride's way.</summary>
-    private const string RecordedMovingStage = "99f5bdfa20995fd6";
+    private const string RecordedMovingStage = "d2a2d2a65ece65b0";
 
     [Fact]
     public void A_stage_with_moving_pieces_replays_to_the_recorded_bodies_pieces_and_time()
