@@ -149,7 +149,7 @@ class Offroad:
         c0 = t.x
         t.kicker(*kick)
         lip = t.x
-        land = t.y - 0.8
+        land = t.y - 2.2
         t.pit(width, t.y - 7, land, 0.6)
         t.slope(self.base - land, 9).corner(10)
         t.side_view(c0 - 24, lip + width + 36)
@@ -233,8 +233,8 @@ def offroad_04():
                 "bridge comes down slowly, so the rider brakes and waits for it; then a slab that swings "
                 "down in time for a bike at speed, a log tumbling down the bank onto the trail, a ledge "
                 "that crumbles behind the bike, and the jump to the gate.")
-    s.t.flat_to(30)
-    s.logs_row((8,)).slab(10, lead=42, speed=-20).crate(-4).checkpoint()
+    s.t.flat_to(40)
+    s.logs_row((10,)).slab(10, lead=44, speed=-20).crate(-4).checkpoint()
     s.flat(10).fast_slab(7).rock(-4)
     s.falling_log(18).checkpoint().flat(6).ledge(8).rock(-5)
     s.finale(14, run_up=16)
@@ -270,14 +270,15 @@ def offroad_06():
 def offroad_07():
     s = Offroad(7, "Crumble Ridge",
                 "Along the ridge, ledges of stone crumble a moment after the bike crosses them: the idea "
-                "is keeping going - two ledges, a log tumbling down onto the trail, a slow slab to wait "
-                "for, a longer ledge - and the leap over the ravine at the ridge's end.")
+                "is keeping going - a slow slab to wait for at the foot of the ridge, then two ledges, a "
+                "log tumbling down onto the trail, a longer ledge - and the leap over the ravine at the "
+                "ridge's end.")
     s.t.flat_to(40)
-    s.hills(1, 1.5).ledge(7).flat(20).rock(-8).ledge(9).crate(-6)
-    s.checkpoint().falling_log(30).flat(20)
-    s.slab(10).flat(10).rock(-4, 1.2)
+    s.hills(1, 1.5).slab(10, lead=42).rock(-4, 1.2).checkpoint()
+    s.flat(10).ledge(7).flat(20).rock(-8).ledge(9).crate(-6)
+    s.falling_log(30).flat(20)
     s.logs_row((12,)).checkpoint().flat(10).ledge(11).flat(10)
-    s.finale(18)
+    s.finale(16)
     return s.build()
 
 
@@ -301,9 +302,9 @@ def offroad_09():
                 "valley yet at the end.")
     s.t.flat_to(40)
     s.hills(1, 1.2).hop(7).flat(20).rock(-6).checkpoint().flat(20)
-    s.slab(10).crate(-3)
+    s.slab(10, lead=44).crate(-3)
     s.flat(16).hop(10, kick=(5, 1.0)).flat(20).checkpoint().ledge(8).flat(10).logs_row((10,))
-    s.finale(20)
+    s.finale(16)
     return s.build()
 
 
@@ -330,7 +331,7 @@ def offroad_11():
     s.climb(2.4, 10, 12).stairs_down(6).checkpoint().flat(16)
     s.flat(10).stairs_up(5, rise=0.3).flat(6).stairs_down(4, rise=0.3).checkpoint().flat(14).ledge(9).crate(-4)
     s.logs_row((12, 12))
-    s.finale(18)
+    s.finale(16)
     return s.build()
 
 
@@ -340,7 +341,7 @@ def offroad_12():
                 "onto the trail, the slow slab, another tumbling log and a slab dropping in time, then the "
                 "jump to the gate.")
     s.t.flat_to(30)
-    s.logs_row((7, 7, 7, 9)).flat(22)
+    s.logs_row((8, 10, 8, 10)).flat(22)
     s.slab(9, lead=40).checkpoint().falling_log(18).crate(-6)
     s.fast_slab(7).falling_log(16).checkpoint()
     s.finale(15, run_up=16)
@@ -358,7 +359,7 @@ def offroad_13():
     s.table(1.4, 8).flat(8).checkpoint().flat(24)
     s.slab(10).crate(-4)
     s.stairs_up(4).flat(4).stairs_down(4).ledge(8).checkpoint()
-    s.finale(18)
+    s.finale(16)
     return s.build()
 
 
@@ -369,7 +370,7 @@ def offroad_14():
     s.t.flat_to(30)
     s.ledge(7).flat(6).ledge(8).flat(6).ledge(7).crate(-3)
     s.checkpoint().flat(40)
-    s.slab(9).checkpoint().flat(6).hop(8)
+    s.slab(9, lead=44).checkpoint().flat(6).hop(8)
     s.finale(15, run_up=16)
     return s.build()
 
@@ -385,7 +386,7 @@ def offroad_15():
     s.hop(8).flat(10).checkpoint().flat(26)
     s.slab(10).crate(-4)
     s.logs_row((10, 10)).checkpoint()
-    s.finale(20)
+    s.finale(16)
     return s.build()
 
 
@@ -403,16 +404,16 @@ def offroad_16():
 
 def offroad_17():
     s = Offroad(17, "The Needle",
-                "A narrow, technical ridge: the idea is timing - a slab that drops in time, a slow slab, "
-                "ledges that crumble, stairs up and down between two more slow slabs - and the leap off "
-                "the needle's point.")
+                "A narrow, technical ridge: the idea is timing - a slab that drops in time, then two slow "
+                "slabs, the second on a shelf of rock between stone stairs up and down, ledges that crumble behind the bike, "
+                "a hop - and the leap off the needle's point.")
     s.t.flat_to(40)
     s.fast_slab(7).flat(14).checkpoint().flat(22)
-    s.slab(9).ledge(7).flat(6).ledge(8).rock(-4)
-    s.stairs_up(3).flat(4).stairs_down(3).checkpoint().flat(26)
-    s.slab(10).crate(-4).hop(9).checkpoint().flat(16)
+    s.slab(9).rock(-4)
+    s.stairs_up(3).checkpoint().slab(10, lead=36).stairs_down(3)
+    s.flat(10).crate(-4).ledge(7).flat(6).ledge(8).hop(9).checkpoint().flat(16)
     s.logs_row((10,))
-    s.finale(20)
+    s.finale(16)
     return s.build()
 
 
@@ -437,7 +438,7 @@ def offroad_19():
     s.hop(8).flat(10).ledge(8).flat(10).falling_log(14).checkpoint().flat(20)
     s.slab(10).fast_slab(7).stairs_up(3).flat(4).stairs_down(3).checkpoint().flat(24)
     s.fast_slab(8).hop(10, kick=(5, 1.0)).ledge(9).logs_row((8, 8)).checkpoint().crate(-4)
-    s.finale(18)
+    s.finale(16)
     return s.build()
 
 
@@ -452,7 +453,7 @@ def offroad_20():
     s.stairs_up(4).flat(4).stairs_down(4).flat(20)
     s.fast_slab(8).hop(10, kick=(5, 1.0)).falling_log(14).checkpoint().flat(24)
     s.crate(-4).logs_row((9,))
-    s.finale(18)
+    s.finale(16)
     return s.build()
 
 
