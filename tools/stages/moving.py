@@ -135,78 +135,7 @@ def water_05():
     return t
 
 
-# ---- off-road -----------------------------------------------------------------------------------
-
-def offroad_04():
-    t = Track("offroad", 4, "Stone Bridge",
-              "Down in the valley to the shared finish: a stone slab that swings down over a ravine "
-              "as the rider comes, a log that tumbles down the bank onto the trail, a ledge of stone "
-              "that crumbles a moment after the bike crosses it, and the slab bridge again to finish.",
-              start=(0.0, d.LOW), round_=2)
-    t.flat_to(36)
-    t.bump(6, 0.3).flat(30)
-    a0, a1 = plank_gap(t, "Far bank", 7, water=False, down=4)
-    t.flat(30)
-    log_x = t.x + 12
-    t.flat(40)
-    b0, b1 = drop_gap(t, "Ledge end", 8, 0.6, water=False, down=4)
-    t.flat(34)
-    c0, c1 = plank_gap(t, "Valley floor", 8, water=False, down=4)
-    t.flat_to(d.SHARED_FINISH_X + 25)
-    d.run_off(t)
-
-    falling_log(t, log_x, "Falling log")
-    t.checkpoint(16).checkpoint(a1 + 5).checkpoint(log_x + 10).checkpoint(b1 + 3)
-    for x in (20, a1 + 20, b1 + 8):
-        t.piece("breakable", (x, t.height_at(x)), (1.1, 1.1), name=f"Crate {int(x)}")
-    t.piece("lookAt", (b1 + 16, d.LOW + 4.5), (0.8, 0.8), name="Camera drone")
-    t.piece("scroll", (-40, d.LOW - 8), (d.SHARED_FINISH_X + 120, 18), name="Valley mist", scroll=[0.01, 0])
-    d.woods(t, -20, d.SHARED_FINISH_X + 30, skip=((a0 - 2, a1 + 2), (b0 - 2, b1 + 2), (c0 - 2, c1 + 2)))
-    d.shared_finish_area(t)
-    return t
-
-
-def offroad_05():
-    t = Track("offroad", 5, "Crumbling Ledges",
-              "Ledges of stone over ravines that crumble a moment after the bike crosses them: the idea "
-              "is not stopping - two ledges, a climb where a log tumbles down onto the trail, a slab "
-              "that swings down over the deepest ravine, and the jump to the finish on the far rim.",
-              round_=2)
-    t.flat_to(36)
-    a0 = t.x
-    for i in range(2):
-        drop_gap(t, f"Ledge {i + 1}", 8 + 2 * i, 0.5, water=False, down=5)
-        t.flat(30)
-    t.flat(10)
-    b0 = t.x
-    t.corner(8).slope(3, 12).corner(10).flat(40)
-    log_x = t.x - 14
-    t.corner(10).slope(-3, 10).corner(8).flat(36)
-    c0, c1 = plank_gap(t, "Far rim", 9, water=False, down=6)
-    t.flat(50)
-    e0 = t.x
-    t.kicker(5.5, 1.6)
-    lip = t.x
-    t.pit(14, t.y - 5, t.y - 0.8, 0.6)
-    t.slope(-(t.y - 0.0), 7).corner(8)
-    t.flat(62)
-    finish_x = t.x - 26
-    d.run_off(t)
-
-    falling_log(t, log_x, "Falling log")
-    t.checkpoint(16).checkpoint(b0 - 4).checkpoint(c0 - 44).checkpoint(e0 - 30)
-    t.side_view(e0 - 16, lip + 40)
-    t.slowmo(e0 + 3, lip + 22)
-    t.finish(finish_x)
-    for x in (22, b0 + 8, c1 + 12):
-        t.piece("breakable", (x, t.height_at(x)), (1.1, 1.1), name=f"Crate {int(x)}")
-    t.piece("lookAt", (c1 + 20, t.height_at(c1 + 20) + 4.5), (0.8, 0.8), name="Camera drone")
-    t.piece("scroll", (-40, -8), (t.x + 80, 18), name="Ravine mist", scroll=[0.012, 0])
-    d.woods(t, -20, t.x, skip=((a0 - 2, b0), (c0 - 2, c1 + 2), (lip - 2, lip + 16)))
-    for x in (finish_x - 14, finish_x + 12):
-        d.rock(t, x, 1.1)
-    return t
-
+# ---- off-road: stages 4 and 5 are built with the rest of the mode in offroad_stages.py ----------
 
 # ---- galaxy -------------------------------------------------------------------------------------
 
@@ -306,4 +235,4 @@ GALAXY_04_RIDE = [[0, "UpArrow", "down"], [5, "UpArrow", "up"], [5, "DownArrow",
 
 
 def stages():
-    return [water_04(), water_05(), offroad_04(), offroad_05(), galaxy_04(), galaxy_05()]
+    return [water_04(), water_05(), galaxy_04(), galaxy_05()]

@@ -1,4 +1,4 @@
-"""Off-road stages 6 to 20: valleys, ridges, ravines and stone stairs, each with its own idea.
+"""Off-road stages 4 to 20: valleys, ridges, ravines and stone stairs, each with its own idea.
 
 The brake is asked for by the slow slab: it stands raised at a ravine's lip and swings down only
 slowly once the rider passes its zone far back, so a bike at full speed meets it standing. The
@@ -9,7 +9,7 @@ with all four bikes.
 import json
 import os
 
-from track import Track, LIP
+from track import Track, Line, LIP
 import designs as d
 import moving as m
 
@@ -25,6 +25,12 @@ class Offroad:
         self.n = n
         self.t = Track("offroad", n, name, about, start=(0.0, LOW if self.shared else 0.0), round_=2)
         self.base = self.t.y
+        # A bank and a wall of rock behind the start: a bike that rolls back off a climb it could not
+        # make, or reverses, stops there instead of dropping off the end of the ground.
+        first = self.t.lines[0].points
+        x0 = first[0][0]
+        first[0] = first[0][:2] + [4]
+        first[:0] = [[x0 - 14.3, self.base + 9], [x0 - 14, self.base + 3, 0]]
         self.skip = []              # stretches kept clear of trees (ravines)
         self.cps = []               # where checkpoints go
         self.logs = []
@@ -143,7 +149,7 @@ class Offroad:
         c0 = t.x
         t.kicker(*kick)
         lip = t.x
-        land = t.y - 0.8
+        land = t.y - 2.2
         t.pit(width, t.y - 7, land, 0.6)
         t.slope(self.base - land, 9).corner(10)
         t.side_view(c0 - 24, lip + width + 36)
@@ -151,6 +157,22 @@ class Offroad:
         self.skip.append((lip, lip + width))
         self.cps.append(c0 - run_up + 2)
         return self
+
+    def ravine_floors(self):
+        """Rock at the bottom of every ravine between two stretches of ground, and a stream on it: the
+        ravine is seen to end, and a rider who falls in crashes in the water instead of somewhere
+        below the stage."""
+        t = self.t
+        lines = sorted(t.lines, key=lambda l: l.points[0][0])
+        for k, (a, b) in enumerate(zip(lines, lines[1:])):
+            (ax, ay), (bx, by) = a.end, (b.points[0][0], b.points[0][1])
+            if bx - ax < 0.05:
+                continue
+            floor = Line(f"Ravine floor {k + 1}", ax, ay, 0)
+            floor.to(bx, by)
+            t.lines.append(floor)
+            low = min(ay, by)
+            t.water(ax, bx, low - 0.6, low + 1.0)
 
     def build(self, run_out=50):
         t = self.t
@@ -163,6 +185,7 @@ class Offroad:
             t.flat(run_out)
             finish_x = t.x - 26
         d.run_off(t)
+        self.ravine_floors()
         # Checkpoints stand on level ground before each hard part, never in a slab's zone or after it.
         # Two to four: the start and the last three before hard parts.
         for x in [16] + self.cps[-3:]:
@@ -192,6 +215,8 @@ class Offroad:
         for bike, ride in sorted(rides.items()):
             if bike == "1":
                 t.ride(ride["within"], ride["keys"])
+                # The shared ride limits of designs.py do not hold these rides.
+                t.fixed_within = ride["within"]
             else:
                 t.ride_for(int(bike), ride["keys"], ride["within"])
         return t
@@ -200,6 +225,33 @@ class Offroad:
 # Each bike's recorded ride per stage, with its limit: its finish time and a quarter more and two
 # seconds, so a ride that slows down shows. Written by tools/stages/record.py.
 RIDES = json.load(open(os.path.join(os.path.dirname(os.path.abspath(__file__)), "offroad_rides.json")))
+
+
+def offroad_04():
+    s = Offroad(4, "Stone Bridge",
+                "Stone slabs over the valley's ravines on the way to the shared finish: the old stone "
+                "bridge comes down slowly, so the rider brakes and waits for it; then a slab that swings "
+                "down in time for a bike at speed, a log tumbling down the bank onto the trail, a ledge "
+                "that crumbles behind the bike, and the jump to the gate.")
+    s.t.flat_to(40)
+    s.logs_row((10,)).slab(10, lead=44, speed=-20).crate(-4).checkpoint()
+    s.flat(10).fast_slab(7).rock(-4)
+    s.falling_log(18).checkpoint().flat(6).ledge(8).rock(-5)
+    s.finale(14, run_up=16)
+    return s.build()
+
+
+def offroad_05():
+    s = Offroad(5, "Crumbling Ledges",
+                "Ledges of stone over ravines that crumble a moment after the bike crosses them: the idea "
+                "is not stopping - two ledges, then a climb to the ridge, where a slab over the deepest "
+                "ravine comes down slowly and must be waited for, a log tumbling onto the trail on the "
+                "way down, and the jump to the finish on the far rim.")
+    s.t.flat_to(36)
+    s.ledge(8).flat(14).ledge(10).crate(-4).checkpoint()
+    s.climb(3, 14, 4).slab(10, run_in=30, lead=38, speed=-20).falling_log(14).descend(3).rock(-4).checkpoint()
+    s.finale(14, run_up=16)
+    return s.build(run_out=40)
 
 
 def offroad_06():
@@ -218,14 +270,15 @@ def offroad_06():
 def offroad_07():
     s = Offroad(7, "Crumble Ridge",
                 "Along the ridge, ledges of stone crumble a moment after the bike crosses them: the idea "
-                "is keeping going - two ledges, a log tumbling down onto the trail, a slow slab to wait "
-                "for, a longer ledge - and the leap over the ravine at the ridge's end.")
+                "is keeping going - a slow slab to wait for at the foot of the ridge, then two ledges, a "
+                "log tumbling down onto the trail, a longer ledge - and the leap over the ravine at the "
+                "ridge's end.")
     s.t.flat_to(40)
-    s.hills(1, 1.5).ledge(7).flat(20).rock(-8).ledge(9).crate(-6)
-    s.checkpoint().falling_log(30).flat(20)
-    s.slab(10).flat(10).rock(-4, 1.2)
+    s.hills(1, 1.5).slab(10, lead=42).rock(-4, 1.2).checkpoint()
+    s.flat(10).ledge(7).flat(20).rock(-8).ledge(9).crate(-6)
+    s.falling_log(30).flat(20)
     s.logs_row((12,)).checkpoint().flat(10).ledge(11).flat(10)
-    s.finale(18)
+    s.finale(16)
     return s.build()
 
 
@@ -249,9 +302,9 @@ def offroad_09():
                 "valley yet at the end.")
     s.t.flat_to(40)
     s.hills(1, 1.2).hop(7).flat(20).rock(-6).checkpoint().flat(20)
-    s.slab(10).crate(-3)
+    s.slab(10, lead=44).crate(-3)
     s.flat(16).hop(10, kick=(5, 1.0)).flat(20).checkpoint().ledge(8).flat(10).logs_row((10,))
-    s.finale(20)
+    s.finale(16)
     return s.build()
 
 
@@ -278,7 +331,7 @@ def offroad_11():
     s.climb(2.4, 10, 12).stairs_down(6).checkpoint().flat(16)
     s.flat(10).stairs_up(5, rise=0.3).flat(6).stairs_down(4, rise=0.3).checkpoint().flat(14).ledge(9).crate(-4)
     s.logs_row((12, 12))
-    s.finale(18)
+    s.finale(16)
     return s.build()
 
 
@@ -288,7 +341,7 @@ def offroad_12():
                 "onto the trail, the slow slab, another tumbling log and a slab dropping in time, then the "
                 "jump to the gate.")
     s.t.flat_to(30)
-    s.logs_row((7, 7, 7, 9)).flat(22)
+    s.logs_row((8, 10, 8, 10)).flat(22)
     s.slab(9, lead=40).checkpoint().falling_log(18).crate(-6)
     s.fast_slab(7).falling_log(16).checkpoint()
     s.finale(15, run_up=16)
@@ -306,7 +359,7 @@ def offroad_13():
     s.table(1.4, 8).flat(8).checkpoint().flat(24)
     s.slab(10).crate(-4)
     s.stairs_up(4).flat(4).stairs_down(4).ledge(8).checkpoint()
-    s.finale(18)
+    s.finale(16)
     return s.build()
 
 
@@ -317,7 +370,7 @@ def offroad_14():
     s.t.flat_to(30)
     s.ledge(7).flat(6).ledge(8).flat(6).ledge(7).crate(-3)
     s.checkpoint().flat(40)
-    s.slab(9).checkpoint().flat(6).hop(8)
+    s.slab(9, lead=44).checkpoint().flat(6).hop(8)
     s.finale(15, run_up=16)
     return s.build()
 
@@ -333,7 +386,7 @@ def offroad_15():
     s.hop(8).flat(10).checkpoint().flat(26)
     s.slab(10).crate(-4)
     s.logs_row((10, 10)).checkpoint()
-    s.finale(20)
+    s.finale(16)
     return s.build()
 
 
@@ -351,16 +404,16 @@ def offroad_16():
 
 def offroad_17():
     s = Offroad(17, "The Needle",
-                "A narrow, technical ridge: the idea is timing - a slab that drops in time, a slow slab, "
-                "ledges that crumble, stairs up and down between two more slow slabs - and the leap off "
-                "the needle's point.")
+                "A narrow, technical ridge: the idea is timing - a slab that drops in time, then two slow "
+                "slabs, the second on a shelf of rock between stone stairs up and down, ledges that crumble behind the bike, "
+                "a hop - and the leap off the needle's point.")
     s.t.flat_to(40)
     s.fast_slab(7).flat(14).checkpoint().flat(22)
-    s.slab(9).ledge(7).flat(6).ledge(8).rock(-4)
-    s.stairs_up(3).flat(4).stairs_down(3).checkpoint().flat(26)
-    s.slab(10).crate(-4).hop(9).checkpoint().flat(16)
+    s.slab(9).rock(-4)
+    s.stairs_up(3).checkpoint().slab(10, lead=36).stairs_down(3)
+    s.flat(10).crate(-4).ledge(7).flat(6).ledge(8).hop(9).checkpoint().flat(16)
     s.logs_row((10,))
-    s.finale(20)
+    s.finale(16)
     return s.build()
 
 
@@ -385,7 +438,7 @@ def offroad_19():
     s.hop(8).flat(10).ledge(8).flat(10).falling_log(14).checkpoint().flat(20)
     s.slab(10).fast_slab(7).stairs_up(3).flat(4).stairs_down(3).checkpoint().flat(24)
     s.fast_slab(8).hop(10, kick=(5, 1.0)).ledge(9).logs_row((8, 8)).checkpoint().crate(-4)
-    s.finale(18)
+    s.finale(16)
     return s.build()
 
 
@@ -400,10 +453,10 @@ def offroad_20():
     s.stairs_up(4).flat(4).stairs_down(4).flat(20)
     s.fast_slab(8).hop(10, kick=(5, 1.0)).falling_log(14).checkpoint().flat(24)
     s.crate(-4).logs_row((9,))
-    s.finale(18)
+    s.finale(16)
     return s.build()
 
 
 def stages():
     """The stages designed so far: those with a recorded ride for each of the four bikes."""
-    return [globals()[f"offroad_{n:02d}"]() for n in range(6, 21) if len(RIDES.get(f"offroad-{n:02d}.json", {})) == 4]
+    return [globals()[f"offroad_{n:02d}"]() for n in range(4, 21) if len(RIDES.get(f"offroad-{n:02d}.json", {})) == 4]
