@@ -32,12 +32,7 @@ def air(t, x0, x1):
 
 
 def policy(n, bike=1):
-    """The rules a bike's ride is recorded from: x ranges where it holds a speed (S), brakes (B),
-    coasts (C), leans back (L) or forward (F). A bike that needs its own line has it in bike_rules."""
     t = {s.number: s for s in designs()}[n]
-    own = getattr(t, "bike_rules", {}).get(bike)
-    if own is not None:
-        return own
     rules = list(t.policy)
     if bike in (3, 4):
         rules += [f"C:{a:.0f}~{b:.0f},F:{a:.0f}~{b:.0f}" for a, b in t.air]
@@ -371,8 +366,6 @@ def galaxy_11():
     t.piece("lookAt", (b0 + 30, t.height_at(b0 + 30) + 5), (1, 1), name="Turret head")
     dress(t, 11, pylons=(20, b0 - 4, k1 + 30, j1 + 20), crystals=(28, b0 + 40, j1 + 12))
     d.galaxy_finish(t, fx)
-    # The yellow bike leans forward once down on the finish island, or it wheelies over.
-    t.bike_rules = {3: "S:215~303~12.5,F:430~450"}
     return t
 
 
@@ -442,8 +435,6 @@ def galaxy_13():
     planet(t, c0, 20, 14, [0.3, 0.8, 0.8], "Teal planet")
     dress(t, 13, pylons=(20, b0 - 16, k1 + 16, c0 + 40, j1 + 20), crystals=(30, k1 + 8, j1 + 12))
     d.galaxy_finish(t, fx)
-    # The red bike sits back to brake after the bar and eases off over the leap, or it loops.
-    t.bike_rules = {4: "S:0~74~7,S:34~108~7,S:171~259~13.5,S:329~381~7,S:300~349~7,L:300~330,C:467~488,F:470~472"}
     return t
 
 
@@ -657,9 +648,14 @@ def gauntlets():
     return [galaxy_18(), galaxy_19(), galaxy_20()]
 
 
+# The first two live with the other modes' first moving-piece stages.
+galaxy_04 = m.galaxy_04
+galaxy_05 = m.galaxy_05
+
+
 def designs():
-    """Galaxy 4 to 20 as designed, without their recorded rides (the first two live with the other modes' first moving stages)."""
-    return [m.galaxy_04(), m.galaxy_05(), galaxy_06(), galaxy_07(), galaxy_08(), galaxy_09(), galaxy_10(),
+    """Galaxy 4 to 20 as designed, before their recorded rides are put in."""
+    return [galaxy_04(), galaxy_05(), galaxy_06(), galaxy_07(), galaxy_08(), galaxy_09(), galaxy_10(),
             galaxy_11(), galaxy_12(), galaxy_13(), galaxy_14(), galaxy_15(), galaxy_16(), galaxy_17()] + gauntlets()
 
 

@@ -238,10 +238,9 @@ def galaxy_04():
     t.flat(62)
     d.run_off(t)
     finish_x = t.x - 36
-    # The rides ease off before each bar to meet it lying flat; the trial bike rides in quicker and
-    # the red one, slow to brake, starts sooner.
+    # The rides ease off before each bar to meet it lying flat (a bike that needs another line has
+    # it stored with its ride).
     t.policy = ["S:40~97~8", "S:175~212~12"]
-    t.bike_rules = {1: "S:40~97~13,S:175~212~12", 4: "S:30~97~9,S:175~212~12"}
 
     # The first bar turns slowly and reaches down across the rider's way for half of each turn:
     # the rider stops at the line before it and goes as its arm swings up.
@@ -294,9 +293,8 @@ def galaxy_05():
     t.flat(62)
     d.run_off(t)
     finish_x = t.x - 36
-    # The rides brake off the pads to crawl up to the door; the yellow bike, slow to brake, starts sooner.
+    # The rides brake off the pads to crawl up to the door.
     t.policy = [f"S:{door - 64:.0f}~{door - 1:.0f}~6"]
-    t.bike_rules = {3: f"S:{door - 104:.0f}~{door - 1:.0f}~5"}
 
     airlock(t, door, "Airlock")
     t.piece("conveyor", (belt, t.height_at(belt) - 0.3), (24, 0.3), name="Belt", speed=0.9)
