@@ -34,7 +34,7 @@ internal sealed record RideTrace(IReadOnlyList<Vector2> Path, int Ending, float 
         });
         using var host = new HeadlessHost(table, frameTime: 1f / 60f);
         var ride = stage!.Data.RideFor(bike);
-        float? factor = mode == StageMode.Tutorial ? null : GameManager.StageSpeed((int)mode, number);
+        float? factor = mode == StageMode.Tutorial ? null : GameManager.StageSpeed((int)mode, number, bike);
         var path = new List<Vector2>();
         var start = Time.time;
         var next = 0;

@@ -1,4 +1,7 @@
 """The stage designs: one function per designed stage, one generator for the simple ones."""
+import json
+import os
+
 from track import Track
 
 SEA = -2.4          # the water's surface under the piers
@@ -759,4 +762,15 @@ def all_stages():
         # The water designs carry their own limits with their rides.
         if t not in water:
             t.ride(getattr(t, "fixed_within", None) or RIDE_LIMITS.get(t.file_name(), 60), t.ride_keys)
+    # Stages without a ride store of their own take recorded rides from early_rides.json.
+    early = os.path.join(os.path.dirname(os.path.abspath(__file__)), "early_rides.json")
+    rides = json.load(open(early)) if os.path.exists(early) else {}
+    for t in stages:
+        bikes = rides.get(t.file_name())
+        if bikes and t.file_name() not in mine:
+            if "1" in bikes:
+                t.ride(bikes["1"]["within"], bikes["1"]["keys"])
+            for b in ("2", "3", "4"):
+                if b in bikes and bikes[b]["keys"] != (t.ride_keys or [[0, "UpArrow", "down"]]):
+                    t.ride_for(int(b), bikes[b]["keys"], bikes[b]["within"])
     return stages

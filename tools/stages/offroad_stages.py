@@ -6,6 +6,9 @@ rider brakes to a stop, waits for it to lie flat, and rides on. Each stop also b
 to rest at nearly the same place and moment, which is why one recorded ride finishes a stage
 with all four bikes.
 """
+import json
+import os
+
 from track import Track, LIP
 import designs as d
 import moving as m
@@ -185,48 +188,18 @@ class Offroad:
             for x in (finish_x - 14, finish_x + 12):
                 d.rock(t, x, 1.1)
             d.tree(t, finish_x + 18, 1.3, 1)
-        rides = RIDES.get(self.n, {})
-        for bike, (stops, seconds) in sorted(rides.items()):
-            # Its finish time and a quarter more and two seconds, so a ride that slows down shows.
-            within = int(seconds * 1.25 + 2.99)
-            if bike == 1:
-                t.ride(within, ride_keys(stops))
+        rides = RIDES.get(self.t.file_name(), {})
+        for bike, ride in sorted(rides.items()):
+            if bike == "1":
+                t.ride(ride["within"], ride["keys"])
             else:
-                t.ride_for(bike, ride_keys(stops), within)
+                t.ride_for(int(bike), ride["keys"], ride["within"])
         return t
 
 
-def ride_keys(stops):
-    """Throttle all the way, with a stop before each slow slab: each stop brakes at its first time,
-    lets go of the brake at the second once the bike stands (held on, it would reverse), and rides
-    on at the third, when the slab lies flat."""
-    keys = [[0, "UpArrow", "down"]]
-    for brake, stand, go in stops:
-        keys += [[brake, "UpArrow", "up"], [brake, "DownArrow", "down"], [stand, "DownArrow", "up"], [go, "UpArrow", "down"]]
-    return keys
-
-
-# Each bike's stops for the slow slabs of each stage, in game seconds (see ride_keys).
-RIDES = {
-    6: {1: ([(3.1, 7.1, 14.6)], 31.6), 2: ([(2.9, 7.0, 14.5)], 30.1), 3: ([(2.9, 6.9, 14.4)], 29.1), 4: ([(2.6, 6.3, 14.4)], 29.2)},
-    7: {1: ([(7.8, 17.8, 22.8)], 42.3), 2: ([(6.2, 17.3, 22.8)], 38.3), 3: ([(6.1, 17.3, 22.1)], 39.1), 4: ([(6.1, 17.3, 22.1)], 41.8)},
-    8: {1: ([(4.0, 14.0, 18.9)], 35.4), 2: ([(3.6, 11.4, 19.6)], 35.0), 3: ([(4.0, 12.3, 18.5)], 35.7), 4: ([(3.5, 13.6, 18.9)], 36.8)},
-    9: {1: ([(5.3, 13.7, 19.1)], 38.0), 2: ([(3.9, 12.6, 19.4)], 38.1), 3: ([(4.3, 11.4, 19.3)], 36.4), 4: ([(4.2, 14.9, 19.1)], 36.6)},
-    10: {1: ([(3.2, 8.7, 16.7)], 32.6), 2: ([(3.4, 12.4, 17.4)], 51.1), 3: ([(3.4, 12.7, 17.2)], 34.7), 4: ([(3.3, 12.7, 16.8)], 32.5)},
-    11: {1: ([(2.5, 5.9, 14.0)], 37.1), 2: ([(2.4, 5.8, 13.9)], 35.1), 3: ([(2.4, 5.9, 13.7)], 33.5), 4: ([(2.2, 5.5, 13.8)], 34.9)},
-    12: {1: ([(4.4, 12.2, 18.6)], 34.2), 2: ([(3.9, 12.2, 18.1)], 34.3), 3: ([(4.1, 11.8, 18.2)], 32.9), 4: ([(3.3, 11.3, 19.3)], 35.6)},
-    13: {1: ([(5.1, 13.0, 21.2), (27.7, 35.8, 41.3)], 58.8), 2: ([(4.4, 13.5, 19.8), (28.2, 34.6, 40.8)], 59.1),
-         3: ([(4.8, 14.0, 19.7), (26.4, 32.4, 39.2)], 53.8), 4: ([(4.8, 14.0, 19.7), (26.4, 32.4, 39.2)], 56.6)},
-    14: {1: ([(5.7, 11.2, 19.6)], 32.8), 2: ([(4.1, 12.1, 20.8)], 30.9), 3: ([(4.6, 10.4, 19.7)], 31.4), 4: ([(4.2, 13.1, 22.3)], 37.2)},
-    15: {1: ([(4.3, 9.6, 18.6), (23.7, 31.5, 38.2)], 54.2), 2: ([(4.0, 9.7, 17.7), (22.0, 30.3, 36.6)], 51.5),
-         3: ([(4.2, 9.5, 17.7), (21.6, 31.7, 36.1)], 50.4), 4: ([(3.9, 9.1, 17.6), (21.4, 30.2, 36.5)], 51.6)},
-    16: {1: ([(3.8, 8.5, 16.4)], 32.0), 2: ([(3.3, 8.0, 16.6)], 31.3), 3: ([(3.3, 7.9, 16.6)], 30.6), 4: ([(3.1, 7.6, 16.4)], 30.4)},
-    17: {1: ([(3.9, 8.8, 17.3), (24.8, 34.0, 39.6)], 57.8), 2: ([(3.5, 8.5, 17.1), (23.5, 32.3, 39.8)], 57.2),
-         3: ([(3.6, 8.2, 17.3), (22.4, 32.9, 39.5)], 55.1), 4: ([(3.3, 9.0, 16.9), (23.8, 34.4, 40.2)], 57.2)},
-    18: {1: ([(3.4, 9.9, 15.7)], 32.1), 2: ([(3.2, 9.8, 15.6)], 31.7), 3: ([(3.2, 11.4, 15.4)], 33.0), 4: ([(2.9, 7.5, 15.5)], 30.1)},
-    19: {1: ([(4.8, 11.8, 21.0)], 43.0), 2: ([(5.2, 12.2, 21.0)], 42.8), 3: ([(4.9, 13.7, 20.8)], 42.7), 4: ([(4.7, 15.2, 19.2)], 38.9)},
-    20: {1: ([(4.4, 14.3, 19.4)], 49.4), 2: ([(4.4, 12.7, 19.5)], 43.3), 3: ([(4.1, 14.5, 21.7)], 49.2), 4: ([(4.4, 14.3, 19.4)], 46.8)},
-}
+# Each bike's recorded ride per stage, with its limit: its finish time and a quarter more and two
+# seconds, so a ride that slows down shows. Written by tools/stages/record.py.
+RIDES = json.load(open(os.path.join(os.path.dirname(os.path.abspath(__file__)), "offroad_rides.json")))
 
 
 def offroad_06():
@@ -433,4 +406,4 @@ def offroad_20():
 
 def stages():
     """The stages designed so far: those with a recorded ride for each of the four bikes."""
-    return [globals()[f"offroad_{n:02d}"]() for n in range(6, 21) if len(RIDES.get(n, {})) == 4]
+    return [globals()[f"offroad_{n:02d}"]() for n in range(6, 21) if len(RIDES.get(f"offroad-{n:02d}.json", {})) == 4]

@@ -92,6 +92,14 @@ public class GameManager : Behaviour
         _ => null,
     };
 
+    /// <summary>
+    /// <see cref="StageSpeed(int, int)"/> for bike number <paramref name="bike"/>: the stage values are the
+    /// trial bike's, the other bikes get theirs in proportion to their own drive, so a stage that slows
+    /// or speeds the ride keeps the bikes as far apart as everywhere else.
+    /// </summary>
+    public static float? StageSpeed(int world, int stage, int bike) =>
+        StageSpeed(world, stage) * BikeSetup.For(bike).Speed / BikeSetup.TrialBike.Speed;
+
     /// <summary>Off-road stages that start low and end on <see cref="FinishPointForEvenStages"/>.</summary>
     public static bool IsEvenOffroadStage(int stage) => stage is 1 or 2 or 4 or 6 or 8 or 10 or 12 or 14 or 16 or 18;
 
@@ -254,7 +262,7 @@ public class GameManager : Behaviour
         }
 
         // The water table and the overrides; nothing between here and the overrides' place reads the factor.
-        if (StageSpeed(world, stage) is { } speed) Motorcycle_Controller.ChangeSpeed = speed;
+        if (StageSpeed(world, stage, bike) is { } speed) Motorcycle_Controller.ChangeSpeed = speed;
 
         Show(FinishPointForEvenStages, false);
         var even = world == 1 && IsEvenOffroadStage(stage);

@@ -15,7 +15,7 @@ namespace Ridgeline.Game.Tests.Ride;
 [Collection("game")]
 public sealed class GoldenRideTests
 {
-    private const string Recorded = "e472c7ee12d8778b";
+    private const string Recorded = "956254c6ff67466a";
 
     [Fact]
     public void A_scripted_ride_ends_with_the_bodies_exactly_where_they_were_recorded()

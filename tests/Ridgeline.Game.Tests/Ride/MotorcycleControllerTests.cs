@@ -7,6 +7,10 @@ public sealed class MotorcycleControllerTests
     private const float Step = 0.02f;
 
     /// <summary>A bike hanging high in the air: nothing touches its wheels.</summary>
+    /// <summary>What the rear wheel's own drag may take off one step's impulse: a share of it, and a spin in rad/s.</summary>
+    private static (float share, float drag) Braking(BikeRig rig) =>
+        (0.01f + rig.RearWheel.angularDrag * Step, 0.15f + rig.RearAxle.motor.force * Step / rig.RearWheel.inertia);
+
     private static RideScene InTheAir(int bike = 1) => new(bike, Ground.Flat, new Vector3(0f, 40f, 0f));
 
     [Theory]
@@ -31,8 +35,9 @@ public sealed class MotorcycleControllerTests
         var speed = rig.Setup.Speed;
         var impulse = (throttle ? -speed * Step : 0f) + (brake ? 80f * Step : 0f);
         var expected = impulse / rig.RearWheel.inertia;
-        // Bearing drag and spin damping take a little off.
-        Assert.InRange(change, expected - 0.04f * MathF.Abs(expected) - 0.15f, expected + 0.04f * MathF.Abs(expected) + 0.15f);
+        // Engine braking (the axle's drag torque and the wheel's spin damping) takes a little off.
+        var (share, drag) = Braking(rig);
+        Assert.InRange(change, expected - share * MathF.Abs(expected) - drag, expected + share * MathF.Abs(expected) + drag);
     }
 
     [Theory]
@@ -150,7 +155,8 @@ public sealed class MotorcycleControllerTests
         scene.Host.Step();
         var change = rig.RearWheel.angularVelocity.Z - before;
         var expected = -(speed + 40f) * Step / rig.RearWheel.inertia;
-        Assert.InRange(change, expected * 1.04f - 0.15f, expected * 0.96f + 0.15f);
+        var (share, drag) = Braking(rig);
+        Assert.InRange(change, expected * (1f + share) - drag, expected * (1f - share) + drag);
 
         scene.Host.RunSeconds(1f);
         Assert.Equal(speed, rig.RearWheel.maxAngularVelocity);

@@ -12,6 +12,12 @@ public enum Ground
     Ramp,
     /// <summary>A 1.5 m ledge at x = 4 dropping to flat ground.</summary>
     Ledge,
+    /// <summary>Flat for 600 m: room for a long run at top speed and a stop.</summary>
+    LongFlat,
+    /// <summary>A 3 m high deck to x = 30, a sheer drop, then flat for 370 m.</summary>
+    Deck,
+    /// <summary>Flat, a 20 degree kicker from x = 30 to x = 37 (2.5 m up) ending in a sheer drop, then flat again.</summary>
+    Kicker,
 }
 
 /// <summary>
@@ -24,6 +30,11 @@ internal sealed class RideScene : IDisposable
     public const float RampStart = 2f;
     public const float RampEnd = 12f;
     public static readonly float RampTop = (RampEnd - RampStart) * MathF.Tan(25f * MathF.PI / 180f);
+    public const float KickerStart = 30f;
+    public const float KickerEnd = 37f;
+    public static readonly float KickerTop = (KickerEnd - KickerStart) * MathF.Tan(20f * MathF.PI / 180f);
+    public const float DeckTop = 3f;
+    public const float DeckEnd = 30f;
 
     public HeadlessHost Host { get; }
     public BikeRig Rig => rig ?? throw new InvalidOperationException("the scene has not been built");
@@ -64,6 +75,9 @@ internal sealed class RideScene : IDisposable
         {
             Ground.Ramp => [new(-40f, 0f), new(RampStart, 0f), new(RampEnd, RampTop), new(60f, RampTop)],
             Ground.Ledge => [new(-40f, 1.5f), new(4f, 1.5f), new(4f, 0f), new(80f, 0f)],
+            Ground.LongFlat => [new(-40f, 0f), new(600f, 0f)],
+            Ground.Kicker => [new(-40f, 0f), new(KickerStart, 0f), new(KickerEnd, KickerTop), new(KickerEnd, 0f), new(300f, 0f)],
+            Ground.Deck => [new(-40f, DeckTop), new(DeckEnd, DeckTop), new(DeckEnd, 0f), new(400f, 0f)],
             _ => [new(-40f, 0f), new(80f, 0f)],
         };
     }

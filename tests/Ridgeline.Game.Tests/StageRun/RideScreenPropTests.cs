@@ -45,7 +45,7 @@ public sealed class RideScreenPropTests(ITestOutputHelper output)
         host.Press("GasButton");
         host.RunSeconds(1.05f);
         // The bike rides on the held pedal, and the same press fires: a shot each 0.3 s.
-        Assert.True(body.position.X > 2f, $"the bike is still at {body.position.X}");
+        Assert.True(body.position.X > 1.2f, $"the bike is still at {body.position.X}");
         Assert.InRange(Rockets().Length, 3, 4);
         Assert.All(Rockets(), r => Assert.True(r.GetComponent<Rigidbody>()!.velocity.X < -1f));
         host.Release();

@@ -18,7 +18,9 @@ public sealed class StageSetupTests
     {
         using var host = StageRunHost.Start(mode, stage, bike: 3);
         var own = host.FindAny("YellowBike")!.GetComponent<Motorcycle_Controller>()!.speed;
-        Assert.Equal(expected ?? own, Motorcycle_Controller.ChangeSpeed);
+        // The tables are the trial bike's; the yellow bike gets its share of them by its own drive.
+        var yellows = expected * BikeSetup.YellowBike.Speed / BikeSetup.TrialBike.Speed;
+        Assert.Equal(yellows ?? own, Motorcycle_Controller.ChangeSpeed, 3);
     }
 
     [Theory]

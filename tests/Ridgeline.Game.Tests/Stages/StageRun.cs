@@ -41,8 +41,8 @@ internal sealed class StageRun : IDisposable
     }
 
     /// <summary>The factor the stage run writes over the bike's own, or null where it keeps the bike's.</summary>
-    public static float? SpeedFactor(StageMode mode, int number) =>
-        mode == StageMode.Tutorial ? null : GameManager.StageSpeed((int)mode, number);
+    public static float? SpeedFactor(StageMode mode, int number, int bike = 1) =>
+        mode == StageMode.Tutorial ? null : GameManager.StageSpeed((int)mode, number, bike);
 
     /// <summary>
     /// Replays the recorded ride until the ride ends or its time limit passes; <paramref name="eachFrame"/>
@@ -66,7 +66,7 @@ internal sealed class StageRun : IDisposable
             }
             Host.Step();
             // The stage run's factor lands after the controller's start has written the bike's own.
-            if (!factorSet && SpeedFactor(Stage.Data.Mode, Stage.Data.Number) is { } factor) Motorcycle_Controller.ChangeSpeed = factor;
+            if (!factorSet && SpeedFactor(Stage.Data.Mode, Stage.Data.Number, Bike) is { } factor) Motorcycle_Controller.ChangeSpeed = factor;
             factorSet = true;
             eachFrame?.Invoke();
         }

@@ -12,8 +12,15 @@ public static class BikeFactory
     private const float BodyMaxSpin = 6.5f;
     private const float ForkMaxSpin = 25f;
     private const float TriggerMass = 0.5f;
-    // Torque that holds a free wheel, N·m (about 5 N at the tyre; the drive gives 60 N·m).
+    // Torque that holds a free wheel, N·m (about 2.5 N at the tyre): bearings and tyre.
     private const float RollingResistance = 0.8f;
+    // Engine braking on the rear wheel, in two parts. Spin damping (per second) grows with speed and
+    // works on the wheel alone. The axle's drag torque on top of the rolling resistance finishes the
+    // stop at a crawl, where damping has little left to work on; kept small, because it pushes back
+    // on the frame and pitches it nose-down in the air and against a wheelie.
+    private const float EngineBraking = 1.5f;
+    private const float EngineHold = 4f;
+    private const float FreeWheelDamping = 0.1f;
     // The hips spring. Solved once per step against two bodies, it stiffens only up to about
     // 1 / (h² (1/m1 + 1/m2)); set high, it holds the rider firm and well damped through landings.
     private const float HipsSpring = 12000f;
@@ -82,8 +89,8 @@ public static class BikeFactory
         var (rearLoad, frontLoad) = AxleLoads(s);
         (rig.RearPivot, rig.RearSpring) = Suspension(rearFork, body, rearWheel, s.RearAxle - s.SwingPivot, s.RearStiffness, s.RearDamping, rearLoad, s);
         (rig.FrontPivot, rig.FrontSpring) = Suspension(frontFork, body, frontWheel, s.FrontAxle - s.FrontPivot, s.FrontStiffness, s.FrontDamping, frontLoad, s);
-        rig.RearAxle = Axle(rearWheel, rearFork);
-        rig.FrontAxle = Axle(frontWheel, frontFork);
+        rig.RearAxle = Axle(rearWheel, rearFork, RollingResistance + EngineHold);
+        rig.FrontAxle = Axle(frontWheel, frontFork, RollingResistance);
 
         // ---- rider ----------------------------------------------------------------------------------
         var r = RiderBuilder.Build(s, root.transform, body);
@@ -217,20 +224,20 @@ public static class BikeFactory
         circle.sharedMaterial = TyreMaterial;
         // Most of a wheel's mass is in the tyre and rim: a ring more than a ball.
         rb.inertia = 0.6f * s.WheelMass * radius * radius;
-        rb.angularDrag = 0.1f;
+        rb.angularDrag = front ? FreeWheelDamping : EngineBraking;
         rb.collisionDetectionMode = CollisionDetectionMode.Continuous;
         BikeLooks.Wheel(s, rb.transform, radius, front);
         return rb;
     }
 
-    private static HingeJoint Axle(Rigidbody wheel, Rigidbody fork)
+    private static HingeJoint Axle(Rigidbody wheel, Rigidbody fork, float drag)
     {
         var j = wheel.gameObject.AddComponent<HingeJoint>();
         j.connectedBody = fork;
         j.anchor = Vector3.Zero;
-        // Bearing and tyre drag as a small steady torque: a bike left alone rolls to a stop.
+        // Drag as a steady torque towards no spin: a bike left alone rolls to a stop.
         j.useMotor = true;
-        j.motor = new JointMotor(0f, RollingResistance);
+        j.motor = new JointMotor(0f, drag);
         return j;
     }
 

@@ -14,6 +14,7 @@ public sealed class BikeSetup
     public Color TrimColor { get; init; }
 
     // ---- controller ---------------------------------------------------------------------------
+    /// <summary>Drive: the rear wheel's torque under throttle, N·m, and both wheels' spin cap, rad/s.</summary>
     public float Speed { get; init; } = 60f;
     public float GroundedWeightFactor { get; init; } = 20f;
     public float InAirRotationSpeed { get; init; } = 10f;
@@ -75,8 +76,9 @@ public sealed class BikeSetup
         Name = "TrialBike",
         PaintColor = new Color(0.12f, 0.42f, 0.88f),
         TrimColor = new Color(0.92f, 0.92f, 0.94f),
-        Speed = 55f,
-        GroundedWeightFactor = 26f,
+        // The gentlest drive; a stronger lean makes up for it, so the front still comes up for a wheelie.
+        Speed = 46f,
+        GroundedWeightFactor = 34f,
         InAirRotationSpeed = 24f,
         WheelieStrength = 15f,
         Wheelbase = 1.3f,
@@ -104,8 +106,8 @@ public sealed class BikeSetup
         Name = "DirtBike",
         PaintColor = new Color(0.16f, 0.66f, 0.24f),
         TrimColor = new Color(0.1f, 0.1f, 0.11f),
-        Speed = 60f,
-        GroundedWeightFactor = 30f,
+        Speed = 56f,
+        GroundedWeightFactor = 38f,
         InAirRotationSpeed = 28f,
         WheelieStrength = 18f,
         Wheelbase = 1.42f,
@@ -136,8 +138,8 @@ public sealed class BikeSetup
         Name = "YellowBike",
         PaintColor = new Color(0.98f, 0.8f, 0.08f),
         TrimColor = new Color(0.12f, 0.12f, 0.14f),
-        Speed = 65f,
-        GroundedWeightFactor = 22f,
+        Speed = 66f,
+        GroundedWeightFactor = 28f,
         InAirRotationSpeed = 26f,
         WheelieStrength = 20f,
         Wheelbase = 1.4f,
@@ -165,9 +167,9 @@ public sealed class BikeSetup
         Name = "RedBike",
         PaintColor = new Color(0.86f, 0.1f, 0.1f),
         TrimColor = new Color(0.95f, 0.95f, 0.95f),
-        // Much past 20 m/s off a kicker it lands nose-high and pitches over the front wheel; this
-        // top speed still leaves it the fastest bike.
-        Speed = 66f,
+        // The strongest drive and spin cap of the four, as its card says; with the rear wheel's
+        // engine braking it tops out near 25 m/s and still lands off a kicker taken flat out.
+        Speed = 76f,
         GroundedWeightFactor = 16f,
         InAirRotationSpeed = 28f,
         WheelieStrength = 22f,
