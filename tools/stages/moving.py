@@ -244,7 +244,7 @@ def galaxy_04():
 
     # The first bar turns slowly and reaches down across the rider's way for half of each turn:
     # the rider stops at the line before it and goes as its arm swings up.
-    turner(t, g1, 4.2, 6.4, GALAXY_04_SPEEDS[0], GALAXY_04_PHASES[0])
+    turner(t, g1, 4.2, 7.2, GALAXY_04_SPEEDS[0], GALAXY_04_PHASES[0])
     turner(t, g2, 4.2, 6.4, GALAXY_04_SPEEDS[1], GALAXY_04_PHASES[1])
     t.deco("box", g1 - 9, t.height_at(g1 - 9) - 0.02, 0.3, 0.06, d.NEON, name="Wait line")
     t.checkpoint(18).checkpoint(a0 - 16).checkpoint(g2 - 24).checkpoint(e0 - 22)
@@ -278,15 +278,15 @@ def galaxy_05():
     for i in range(3):
         drop_gap(t, f"Pad {i + 1}", 7 + i, 0.7 - 0.1 * i, water=False, down=2, depth=3)
         t.flat(14)
-    t.flat(16)
-    door = t.x + 42
-    t.flat(60)
+    t.flat(10)
+    door = t.x + 36
+    t.flat(50)
     belt = t.x
-    t.flat(34)
+    t.flat(30)
     b0 = t.x
     for i in range(2):
         plank_gap(t, f"Bridge {i + 1}", 7, zone_back=22.0, zone_len=8.0, water=False, down=2)
-        t.flat(28)
+        t.flat(24)
     e0 = t.x
     j0, j1 = d.hop(t, "Last island", 16, 5.5, 2.0, t.y + 1.5, water=False)
     t.air.append((j0, j1 + 4))
@@ -294,7 +294,7 @@ def galaxy_05():
     d.run_off(t)
     finish_x = t.x - 36
     # The rides brake off the pads to crawl up to the door.
-    t.policy = [f"S:{door - 64:.0f}~{door - 1:.0f}~6"]
+    t.policy = [f"S:{door - 64:.0f}~{door - 1:.0f}~7"]
 
     airlock(t, door, "Airlock")
     t.piece("conveyor", (belt, t.height_at(belt) - 0.3), (24, 0.3), name="Belt", speed=0.9)
@@ -331,8 +331,8 @@ def airlock(t, x, name, zone_back=16.0):
 
 # The bars' turning speeds and starting angles: the first reaches down across the track just as a
 # bike riding flat out gets there, so the rider must stop and wait for it.
-GALAXY_04_SPEEDS = (40, -70)
-GALAXY_04_PHASES = (-10.0, 0.0)
+GALAXY_04_SPEEDS = (30, -70)
+GALAXY_04_PHASES = (39.0, 0.0)
 
 
 def stages():
