@@ -123,9 +123,14 @@ def table(t, h):
     t.slope(h, 12).corner(4).flat(12).corner(4).slope(-h, 10)
 
 
+FINALE_SHORTER = 3.0
+
+
 def finale(t, name, gap=18.0, kick=(5.5, 2.0), land=1.5, run=62):
     """The spectacular leap to the finish island, seen from the side, in slow motion: room for a flip."""
     e0 = t.x
+    # A little shorter than named, so the trial bike, the slowest, clears it too.
+    gap -= FINALE_SHORTER
     j0, j1 = d.hop(t, name, gap, kick[0], kick[1], t.y + land, water=False)
     air(t, j0, j1 + 4)
     t.flat(run)
