@@ -46,11 +46,16 @@ def hop(t, name, gap, kick_len, kick_h, rise=0.4):
     return x0, x1
 
 
-def bar_hop(t, name, gap=7.0, kick=(5.0, 1.2), bar=2.7, bar_len=6.0):
+def bar_hop(t, name, gap=7.0, kick=(5.0, 1.2), bar=2.7, bar_len=6.0, door=False):
     """A kicker over the void with a neon bar fixed above the gap: a bike at full speed flies into
-    the bar, so the rider brakes before the kicker and hops low under it."""
+    the bar, so the rider brakes before the kicker and hops low under it. With a door, an airlock
+    stands on the run-up, for the trial bike flat out is slow enough to hop under the bar."""
     base = t.y
     brake_zone(t, t.x - 100, t.x - 12, speed=getattr(t, "bar_speed", 12.5))
+    if door:
+        x = solid(t, t.x - 45)
+        m.airlock(t, x, f"{name} airlock")
+        brake_zone(t, x - 50, x - 1, speed=6)
     t.kicker(*kick)
     lip = t.y
     a0, a1 = t.gap(gap, base, name, down=3, depth=3)
@@ -189,7 +194,7 @@ def galaxy_06():
               "flat out flies into the bar, so the rider brakes and hops low under it; two of them, a "
               "hover pad between, and the open leap to the finish.")
     t.waves(20, 2, 0.3).flat(50)
-    a0, a1 = bar_hop(t, "Island 2")
+    a0, a1 = bar_hop(t, "Island 2", door=True)
     t.flat(50)
     b0 = t.x
     m.drop_gap(t, "Island 3", 8, 0.7, water=False, down=2, depth=3)
@@ -228,6 +233,10 @@ def galaxy_07():
     boost(t, t.x - 20)
     t.flat(60)
     e0, j0, j1, fx = finale(t, "Finish island", gap=16)
+    # The station's airlock, which opens only once the rider waits at it: near the start, where
+    # even the heaviest bike can be held back for it.
+    m.airlock(t, 34, "Airlock")
+    brake_zone(t, -10, 33, speed=5)
     falling_rock(t, rock, "Falling asteroid")
     cps(t, 18, b0 - 8, c0 - 10, e0 - 40)
     t.side_view(c0 - 20, c0 + 20)
@@ -286,7 +295,7 @@ def galaxy_09():
     t.flat(30)
     c0 = bridge(t, "Bridge 3", 10)
     t.flat(90)
-    k0, k1 = bar_hop(t, "Bar island")
+    k0, k1 = bar_hop(t, "Bar island", door=True)
     t.flat(30)
     boost(t, t.x - 20)
     t.flat(60)
@@ -321,7 +330,7 @@ def galaxy_10():
     c0 = t.x
     chunk(t, 3.0, up=18)
     t.flat(90)
-    k0, k1 = bar_hop(t, "Bar chunk")
+    k0, k1 = bar_hop(t, "Bar chunk", door=True)
     t.flat(30)
     boost(t, t.x - 20)
     t.flat(60)
@@ -362,7 +371,7 @@ def galaxy_11():
     b0 = t.x
     hop(t, "Island 6", 12, 5, 1.4)
     run_up(t)
-    k0, k1 = bar_hop(t, "Bar island")
+    k0, k1 = bar_hop(t, "Bar island", door=True)
     after_bar(t)
     e0, j0, j1, fx = finale(t, "Finish island", gap=18)
     cps(t, 18, b0 - 10, k0 - 80, e0 - 40)
@@ -393,7 +402,7 @@ def galaxy_12():
     boost(t, t.x - 10)
     hop(t, "Island 4", 15.5, 6, 2.1)
     run_up(t)
-    k0, k1 = bar_hop(t, "Bar island", gap=8)
+    k0, k1 = bar_hop(t, "Bar island", gap=8, door=True)
     after_bar(t)
     t.flat(20)
     e0, j0, j1, fx = finale(t, "Finish island", gap=21, kick=(6.5, 2.4), land=0.3)
@@ -448,7 +457,7 @@ def galaxy_14():
               "Bar after bar: the idea is judging the speed - three neon bars over growing gaps, each "
               "one a little higher and wider than the last, a chunk between, and the open leap to finish.")
     t.flat(70)
-    a0, a1 = bar_hop(t, "Island 2", gap=6, bar=2.6)
+    a0, a1 = bar_hop(t, "Island 2", gap=6, bar=2.6, door=True)
     t.flat(20)
     chunk(t, 2.0)
     run_up(t)
