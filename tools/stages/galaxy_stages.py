@@ -191,8 +191,8 @@ def dress(t, seed, x0=-10, pylons=(), crystals=(), nebula=(0.01, 0.01)):
 def galaxy_06():
     t = start(6, "Low Bars",
               "Neon bars fixed over the gaps: the idea is speed control - a bike that takes the kicker "
-              "flat out flies into the bar, so the rider brakes and hops low under it; two of them, a "
-              "hover pad between, and the open leap to the finish.")
+              "flat out flies into the bar, so the rider brakes and hops low under it; an airlock to wait "
+              "at before the first, a hover pad between, and the open leap to the finish.")
     t.waves(20, 2, 0.3).flat(50)
     a0, a1 = bar_hop(t, "Island 2", door=True)
     t.flat(50)
@@ -213,8 +213,8 @@ def galaxy_06():
 
 def galaxy_07():
     t = start(7, "Falling Ledges",
-              "Ledges stepping down into the dark: the idea is the drop - three ledges, each a longer "
-              "fall to a landing slope, an asteroid that tumbles onto the track, a low bar over the last "
+              "Ledges stepping down into the dark: the idea is the drop - out through an airlock, three "
+              "ledges, each a longer fall to a landing slope, an asteroid that tumbles onto the track, a low bar over the last "
               "gap, and the leap to the finish.")
     t.waves(20, 2, 0.3).flat(36)
     a0 = t.x
@@ -282,8 +282,8 @@ def galaxy_08():
 def galaxy_09():
     t = start(9, "Drawbridges",
               "Neon drawbridges over the void: the idea is trusting the bridge - three that swing down "
-              "as the rider comes, a hop between them, an asteroid falling on the way, a bar to brake "
-              "for, and the leap to the finish.")
+              "as the rider comes, a hop between them, an asteroid falling on the way, an airlock and a "
+              "bar to brake for, and the leap to the finish.")
     t.flat(30)
     a0 = bridge(t, "Bridge 1")
     t.flat(40)
@@ -313,8 +313,8 @@ def galaxy_09():
 def galaxy_10():
     t = start(10, "Asteroid Belt",
               "Big asteroid chunks in a row: the idea is climbing - steep chunks to lean up and roll "
-              "down, a belt along the top of the biggest one, hops between them, a bar to brake for, "
-              "and the leap to the finish.")
+              "down, a belt along the top of the biggest one, hops between them, an airlock and a bar "
+              "to brake for, and the leap to the finish.")
     t.flat(20)
     a0 = t.x
     chunk(t, 2.5)
@@ -360,8 +360,8 @@ def after_bar(t):
 def galaxy_11():
     t = start(11, "Hover Chain",
               "A chain of hover pads over the void: the idea is not lifting off the throttle - four "
-              "pads in a row, each dropping sooner than the last, a hop, a bar to brake for, and the "
-              "leap to the finish.")
+              "pads in a row, each dropping sooner than the last, a hop, an airlock and a bar to brake "
+              "for, and the leap to the finish.")
     t.flat(30)
     a0 = t.x
     for i, delay in enumerate((0.8, 0.7, 0.6, 0.5)):
@@ -386,8 +386,8 @@ def galaxy_11():
 def galaxy_12():
     t = start(12, "Orbital Express",
               "The fastest stage: the idea is flying far - nitro before each of three long leaps, a "
-              "glass tube between, a bar that asks for the brake at full speed, and the longest leap "
-              "of the galaxy so far.")
+              "glass tube between, an airlock and a bar that ask for the brake at full speed, and the "
+              "longest leap of the galaxy so far.")
     boost(t, 30)
     t.flat(30)
     a0 = t.x
@@ -455,7 +455,8 @@ def galaxy_13():
 def galaxy_14():
     t = start(14, "Low Ceiling",
               "Bar after bar: the idea is judging the speed - three neon bars over growing gaps, each "
-              "one a little higher and wider than the last, a chunk between, and the open leap to finish.")
+              "one a little higher and wider than the last, an airlock before the first, a chunk between, "
+              "and the open leap to finish.")
     t.flat(70)
     a0, a1 = bar_hop(t, "Island 2", gap=6, bar=2.6, door=True)
     t.flat(20)
