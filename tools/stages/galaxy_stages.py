@@ -32,7 +32,7 @@ def air(t, x0, x1):
 
 
 def policy(n, bike=1):
-    t = {s.number: s for s in stages() + gauntlets()}[n]
+    t = {s.number: s for s in designs()}[n]
     rules = list(t.policy)
     if bike in (3, 4):
         rules += [f"C:{a:.0f}~{b:.0f},F:{a:.0f}~{b:.0f}" for a, b in t.air]
@@ -46,11 +46,16 @@ def hop(t, name, gap, kick_len, kick_h, rise=0.4):
     return x0, x1
 
 
-def bar_hop(t, name, gap=7.0, kick=(5.0, 1.2), bar=2.7, bar_len=6.0):
+def bar_hop(t, name, gap=7.0, kick=(5.0, 1.2), bar=2.7, bar_len=6.0, door=False):
     """A kicker over the void with a neon bar fixed above the gap: a bike at full speed flies into
-    the bar, so the rider brakes before the kicker and hops low under it."""
+    the bar, so the rider brakes before the kicker and hops low under it. With a door, an airlock
+    stands on the run-up, for the trial bike flat out is slow enough to hop under the bar."""
     base = t.y
     brake_zone(t, t.x - 100, t.x - 12, speed=getattr(t, "bar_speed", 12.5))
+    if door:
+        x = solid(t, t.x - 45)
+        m.airlock(t, x, f"{name} airlock")
+        brake_zone(t, x - 50, x - 1, speed=6)
     t.kicker(*kick)
     lip = t.y
     a0, a1 = t.gap(gap, base, name, down=3, depth=3)
@@ -123,9 +128,14 @@ def table(t, h):
     t.slope(h, 12).corner(4).flat(12).corner(4).slope(-h, 10)
 
 
+FINALE_SHORTER = 3.0
+
+
 def finale(t, name, gap=18.0, kick=(5.5, 2.0), land=1.5, run=62):
     """The spectacular leap to the finish island, seen from the side, in slow motion: room for a flip."""
     e0 = t.x
+    # A little shorter than named, so the trial bike, the slowest, clears it too.
+    gap -= FINALE_SHORTER
     j0, j1 = d.hop(t, name, gap, kick[0], kick[1], t.y + land, water=False)
     air(t, j0, j1 + 4)
     t.flat(run)
@@ -181,10 +191,10 @@ def dress(t, seed, x0=-10, pylons=(), crystals=(), nebula=(0.01, 0.01)):
 def galaxy_06():
     t = start(6, "Low Bars",
               "Neon bars fixed over the gaps: the idea is speed control - a bike that takes the kicker "
-              "flat out flies into the bar, so the rider brakes and hops low under it; two of them, a "
-              "hover pad between, and the open leap to the finish.")
+              "flat out flies into the bar, so the rider brakes and hops low under it; an airlock to wait "
+              "at before the first, a hover pad between, and the open leap to the finish.")
     t.waves(20, 2, 0.3).flat(50)
-    a0, a1 = bar_hop(t, "Island 2")
+    a0, a1 = bar_hop(t, "Island 2", door=True)
     t.flat(50)
     b0 = t.x
     m.drop_gap(t, "Island 3", 8, 0.7, water=False, down=2, depth=3)
@@ -203,8 +213,8 @@ def galaxy_06():
 
 def galaxy_07():
     t = start(7, "Falling Ledges",
-              "Ledges stepping down into the dark: the idea is the drop - three ledges, each a longer "
-              "fall to a landing slope, an asteroid that tumbles onto the track, a low bar over the last "
+              "Ledges stepping down into the dark: the idea is the drop - out through an airlock, three "
+              "ledges, each a longer fall to a landing slope, an asteroid that tumbles onto the track, a low bar over the last "
               "gap, and the leap to the finish.")
     t.waves(20, 2, 0.3).flat(36)
     a0 = t.x
@@ -223,6 +233,10 @@ def galaxy_07():
     boost(t, t.x - 20)
     t.flat(60)
     e0, j0, j1, fx = finale(t, "Finish island", gap=16)
+    # The station's airlock, which opens only once the rider waits at it: near the start, where
+    # even the heaviest bike can be held back for it.
+    m.airlock(t, 34, "Airlock")
+    brake_zone(t, -10, 33, speed=5)
     falling_rock(t, rock, "Falling asteroid")
     cps(t, 18, b0 - 8, c0 - 10, e0 - 40)
     t.side_view(c0 - 20, c0 + 20)
@@ -253,7 +267,7 @@ def galaxy_08():
     t.flat(40)
     boost(t, t.x - 30)
     t.flat(50)
-    e0, j0, j1, fx = finale(t, "Finish island", gap=22, kick=(6, 2.2))
+    e0, j0, j1, fx = finale(t, "Finish island", gap=22, kick=(6, 2.2), land=0.3)
     glass(t, g0 + 4, 30)
     spinner(t, k1 + 24, 11, 6, 35)
     cps(t, 18, g0 + 38, k0 - 74, e0 - 40)
@@ -268,8 +282,8 @@ def galaxy_08():
 def galaxy_09():
     t = start(9, "Drawbridges",
               "Neon drawbridges over the void: the idea is trusting the bridge - three that swing down "
-              "as the rider comes, a hop between them, an asteroid falling on the way, a bar to brake "
-              "for, and the leap to the finish.")
+              "as the rider comes, a hop between them, an asteroid falling on the way, an airlock and a "
+              "bar to brake for, and the leap to the finish.")
     t.flat(30)
     a0 = bridge(t, "Bridge 1")
     t.flat(40)
@@ -281,7 +295,7 @@ def galaxy_09():
     t.flat(30)
     c0 = bridge(t, "Bridge 3", 10)
     t.flat(90)
-    k0, k1 = bar_hop(t, "Bar island")
+    k0, k1 = bar_hop(t, "Bar island", door=True)
     t.flat(30)
     boost(t, t.x - 20)
     t.flat(60)
@@ -299,8 +313,8 @@ def galaxy_09():
 def galaxy_10():
     t = start(10, "Asteroid Belt",
               "Big asteroid chunks in a row: the idea is climbing - steep chunks to lean up and roll "
-              "down, a belt along the top of the biggest one, hops between them, a bar to brake for, "
-              "and the leap to the finish.")
+              "down, a belt along the top of the biggest one, hops between them, an airlock and a bar "
+              "to brake for, and the leap to the finish.")
     t.flat(20)
     a0 = t.x
     chunk(t, 2.5)
@@ -316,7 +330,7 @@ def galaxy_10():
     c0 = t.x
     chunk(t, 3.0, up=18)
     t.flat(90)
-    k0, k1 = bar_hop(t, "Bar chunk")
+    k0, k1 = bar_hop(t, "Bar chunk", door=True)
     t.flat(30)
     boost(t, t.x - 20)
     t.flat(60)
@@ -346,8 +360,8 @@ def after_bar(t):
 def galaxy_11():
     t = start(11, "Hover Chain",
               "A chain of hover pads over the void: the idea is not lifting off the throttle - four "
-              "pads in a row, each dropping sooner than the last, a hop, a bar to brake for, and the "
-              "leap to the finish.")
+              "pads in a row, each dropping sooner than the last, a hop, an airlock and a bar to brake "
+              "for, and the leap to the finish.")
     t.flat(30)
     a0 = t.x
     for i, delay in enumerate((0.8, 0.7, 0.6, 0.5)):
@@ -357,7 +371,7 @@ def galaxy_11():
     b0 = t.x
     hop(t, "Island 6", 12, 5, 1.4)
     run_up(t)
-    k0, k1 = bar_hop(t, "Bar island")
+    k0, k1 = bar_hop(t, "Bar island", door=True)
     after_bar(t)
     e0, j0, j1, fx = finale(t, "Finish island", gap=18)
     cps(t, 18, b0 - 10, k0 - 80, e0 - 40)
@@ -372,26 +386,26 @@ def galaxy_11():
 def galaxy_12():
     t = start(12, "Orbital Express",
               "The fastest stage: the idea is flying far - nitro before each of three long leaps, a "
-              "glass tube between, a bar that asks for the brake at full speed, and the longest leap "
-              "of the galaxy so far.")
+              "glass tube between, an airlock and a bar that ask for the brake at full speed, and the "
+              "longest leap of the galaxy so far.")
     boost(t, 30)
     t.flat(30)
     a0 = t.x
-    hop(t, "Island 2", 16, 6, 1.4)
+    hop(t, "Island 2", 12.5, 6, 1.4)
     t.flat(30)
     boost(t, t.x - 10)
     t.flat(20)
-    hop(t, "Island 3", 19, 6, 2.0)
+    hop(t, "Island 3", 15, 6, 2.0)
     t.flat(20)
     g0 = t.x
     t.flat(40)
     boost(t, t.x - 10)
-    hop(t, "Island 4", 20, 6, 2.1)
+    hop(t, "Island 4", 15.5, 6, 2.1)
     run_up(t)
-    k0, k1 = bar_hop(t, "Bar island", gap=8)
+    k0, k1 = bar_hop(t, "Bar island", gap=8, door=True)
     after_bar(t)
     t.flat(20)
-    e0, j0, j1, fx = finale(t, "Finish island", gap=24, kick=(6.5, 2.4))
+    e0, j0, j1, fx = finale(t, "Finish island", gap=21, kick=(6.5, 2.4), land=0.3)
     glass(t, g0 + 2, 34)
     spinner(t, k1 + 24, 11, 6, -40)
     cps(t, 18, g0 + 36, k0 - 80, e0 - 50)
@@ -418,7 +432,9 @@ def galaxy_13():
     t.flat(20)
     run_up(t)
     k0, k1 = bar_hop(t, "Bar island")
-    t.flat(30)
+    # Room after the bar's landing for the heavier bikes to brake before the steps.
+    t.flat(48)
+    t.stairs_brake = 36
     c0 = t.x
     stairs(t, 5, 0.3, 3.0)
     t.flat(16)
@@ -439,9 +455,10 @@ def galaxy_13():
 def galaxy_14():
     t = start(14, "Low Ceiling",
               "Bar after bar: the idea is judging the speed - three neon bars over growing gaps, each "
-              "one a little higher and wider than the last, a chunk between, and the open leap to finish.")
+              "one a little higher and wider than the last, an airlock before the first, a chunk between, "
+              "and the open leap to finish.")
     t.flat(70)
-    a0, a1 = bar_hop(t, "Island 2", gap=6, bar=2.6)
+    a0, a1 = bar_hop(t, "Island 2", gap=6, bar=2.6, door=True)
     t.flat(20)
     chunk(t, 2.0)
     run_up(t)
@@ -473,9 +490,12 @@ def galaxy_15():
     step_down(t, "Ledge 1", 2.0)
     t.flat(20)
     pad(t, "Pad 2", 8, 0.45)
-    t.flat(20)
+    # The brake for the steps comes after the pad, which drops from under a bike that crawls.
+    t.flat(30)
+    t.stairs_brake = 26
     b0 = t.x
     stairs(t, 5, 0.3, 3.0)
+    t.stairs_brake = 60
     t.flat(30)
     step_down(t, "Ledge 2", 2.5, gap=4)
     t.flat(20)
@@ -599,7 +619,7 @@ def galaxy_19():
     pad(t, "Pad", 8, 0.5)
     t.flat(40)
     m1 = gauntlet(t, 1)
-    e0, j0, j1, fx = finale(t, "Finish island", gap=20)
+    e0, j0, j1, fx = finale(t, "Finish island", gap=20, land=0.3)
     falling_rock(t, rock, "Falling asteroid")
     cps(t, 18, m1[0], m1[1], e0 - 40)
     planet(t, 400, 10, 40, [0.1, 0.1, 0.15], "Black hole")
@@ -619,7 +639,7 @@ def galaxy_20():
     hop(t, "Island 2", 14, 5.5, 1.7)
     t.flat(40)
     m1 = gauntlet(t, 2)
-    e0, j0, j1, fx = finale(t, "Last island", gap=22, kick=(6.5, 2.4))
+    e0, j0, j1, fx = finale(t, "Last island", gap=22, kick=(6.5, 2.4), land=0.3)
     cps(t, 18, m1[0], m1[1], e0 - 40)
     planet(t, 300, 20, 30, [0.9, 0.5, 0.2], "Red giant")
     ring(t, (j0 + j1) / 2, t.height_at(j0) + 3.5, 5, d.MAGENTA)
@@ -642,15 +662,20 @@ def with_ride(t):
     return t
 
 
-# The gauntlets join the list once their rides are recorded.
 def gauntlets():
     return [galaxy_18(), galaxy_19(), galaxy_20()]
 
 
-READY = tuple(gauntlets())
+# The first two live with the other modes' first moving-piece stages.
+galaxy_04 = m.galaxy_04
+galaxy_05 = m.galaxy_05
+
+
+def designs():
+    """Galaxy 4 to 20 as designed, before their recorded rides are put in."""
+    return [galaxy_04(), galaxy_05(), galaxy_06(), galaxy_07(), galaxy_08(), galaxy_09(), galaxy_10(),
+            galaxy_11(), galaxy_12(), galaxy_13(), galaxy_14(), galaxy_15(), galaxy_16(), galaxy_17()] + gauntlets()
 
 
 def stages():
-    return [with_ride(s) for s in (galaxy_06(), galaxy_07(), galaxy_08(), galaxy_09(), galaxy_10(),
-                                      galaxy_11(), galaxy_12(), galaxy_13(), galaxy_14(), galaxy_15(),
-                                      galaxy_16(), galaxy_17()) + READY]
+    return [with_ride(s) for s in designs()]

@@ -141,97 +141,127 @@ def water_05():
 
 def galaxy_04():
     t = Track("galaxy", 4, "Turning Gates",
-              "Neon bars turn over the track between the islands: the idea is timing - two bars to pass "
-              "under while they lie flat, hover pads that drop away once touched, a neon drawbridge "
-              "that swings down over the void, and the long leap to the last island.", depth=5)
-    t.flat_to(44)
-    t.waves(20, 2, 0.3).flat(40)
-    g1 = t.x
-    t.flat(60)
-    a0 = t.x
-    drop_gap(t, "Island 2", 9, 0.7, water=False, down=2, depth=3)
+              "Neon bars turning over the track: the idea is timing - a slow bar to wait for at the "
+              "line before it, a hover pad that drops once touched, a ledge down into the dark, a "
+              "quicker bar to time on the move, a drawbridge that swings down over the void, and the "
+              "leap to the last island.", depth=5)
+    t.policy, t.air = [], []
+    t.flat_to(40)
+    t.waves(16, 2, 0.3).flat(30)
+    g1 = t.x + 14
     t.flat(44)
-    g2 = t.x
-    t.flat(60)
-    b0, b1 = plank_gap(t, "Island 3", 8, water=False, down=2)
+    a0, a1 = drop_gap(t, "Island 2", 9, 0.7, water=False, down=2, depth=3)
+    t.flat(26)
+    l0 = t.x
+    base = t.y
+    t.gap(3.0, base - 2.0 + 1.4, "Ledge", down=2)
+    t.slope(-1.4, 11).corner(6)
+    t.flat(26)
+    g2 = t.x + 16
+    t.flat(40)
+    b0, b1 = plank_gap(t, "Island 4", 8, zone_back=22.0, zone_len=8.0, water=False, down=2)
     t.flat(30)
-    t.slope(1.2, 10).corner(4).flat(10).corner(4).slope(-1.2, 8).flat(36)
     e0 = t.x
-    j0, j1 = d.hop(t, "Last island", 15, 5.5, 2.0, 1.5, water=False)
+    j0, j1 = d.hop(t, "Last island", 15, 5.5, 2.0, t.y + 1.5, water=False)
+    t.air.append((j0, j1 + 4))
     t.flat(62)
     d.run_off(t)
     finish_x = t.x - 36
+    # The rides ease off before each bar to meet it lying flat (a bike that needs another line has
+    # it stored with its ride).
+    t.policy = ["S:40~97~8", "S:175~212~12"]
 
-    turner(t, g1 + 20, 4.2, 6.4, 90, GALAXY_04_PHASES[0])
-    turner(t, g2 + 22, 4.2, 6.4, -50, GALAXY_04_PHASES[1])
-    t.checkpoint(18).checkpoint(a0 - 20).checkpoint(b0 - 42).checkpoint(e0 - 30)
+    # The first bar turns slowly and reaches down across the rider's way for half of each turn:
+    # the rider stops at the line before it and goes as its arm swings up.
+    turner(t, g1, 4.2, 7.2, GALAXY_04_SPEEDS[0], GALAXY_04_PHASES[0])
+    turner(t, g2, 4.2, 6.4, GALAXY_04_SPEEDS[1], GALAXY_04_PHASES[1])
+    t.deco("box", g1 - 9, t.height_at(g1 - 9) - 0.02, 0.3, 0.06, d.NEON, name="Wait line")
+    t.checkpoint(18).checkpoint(a0 - 16).checkpoint(g2 - 24).checkpoint(e0 - 22)
+    t.side_view(l0 - 16, l0 + 18)
     t.side_view(e0 - 16, j1 + 24)
     t.slowmo(e0 + 3, j1 + 8)
     t.finish(finish_x)
 
     t.piece("scroll", (-100, 24), (t.x + 200, 70), name="Nebula", scroll=[0.01, 0.01])
     t.piece("turret", (b1 + 14, t.height_at(b1 + 14)), name="Turret", delay=0.25, rocketSpeed=9000)
-    t.piece("lookAt", (a0 + 24, t.height_at(a0 + 24) + 5), (1, 1), name="Turret head")
-    for i, x in enumerate((30, a0 + 14, j1 + 12)):
+    t.piece("lookAt", (g1 - 4, t.height_at(g1 - 4) + 7), (1, 1), name="Turret head")
+    for i, x in enumerate((30, a1 + 12, j1 + 12)):
         t.piece("breakable", (x, t.height_at(x)), (0.8, 1.5), name=f"Crystal {i + 1}")
-    for x in (20, a0 + 30, b1 + 24, j1 + 20):
+    for x in (20, g1 - 12, a1 + 20, g2 - 10, j1 + 20):
         d.pylon(t, x)
+    t.deco("sphere", l0 + 30, 16, 16, 16, [0.35, 0.55, 0.9], name="Blue planet")
     d.space_dust(t, -10, t.x)
     d.galaxy_finish(t, finish_x)
-    t.ride(60, GALAXY_04_RIDE)
     return t
 
 
 def galaxy_05():
     t = Track("galaxy", 5, "Hover Pads",
-              "Pads that hover over the void until they are touched: the idea is a rhythm of pads and "
-              "islands - a chain of three pads, a turning bar between islands, a belt to ride along, "
-              "two neon drawbridges in a row - then the leap to the last island.", depth=5)
-    t.flat_to(44)
+              "Pads that hover over the void until they are touched: the idea is keeping the rhythm - "
+              "a chain of pads that drop sooner each time, an airlock door that lifts only once the "
+              "rider is at it, a belt to ride along, two neon drawbridges in a row, then the leap to "
+              "the last island.", depth=5)
+    t.policy, t.air = [], []
+    t.flat_to(40)
     a0 = t.x
     for i in range(3):
-        drop_gap(t, f"Pad {i + 1}", 7 + i, 0.6, water=False, down=2, depth=3)
-        t.flat(18)
-    t.flat(30)
-    g1 = t.x
+        drop_gap(t, f"Pad {i + 1}", 7 + i, 0.7 - 0.1 * i, water=False, down=2, depth=3)
+        t.flat(14)
+    t.flat(10)
+    door = t.x + 36
     t.flat(50)
     belt = t.x
-    t.flat(40)
+    t.flat(30)
     b0 = t.x
     for i in range(2):
-        plank_gap(t, f"Bridge {i + 1}", 7, water=False, down=2)
-        t.flat(34)
-    t.flat(20)
+        plank_gap(t, f"Bridge {i + 1}", 7, zone_back=22.0, zone_len=8.0, water=False, down=2)
+        t.flat(24)
     e0 = t.x
-    j0, j1 = d.hop(t, "Last island", 16, 5.5, 2.0, 1.5, water=False)
+    j0, j1 = d.hop(t, "Last island", 16, 5.5, 2.0, t.y + 1.5, water=False)
+    t.air.append((j0, j1 + 4))
     t.flat(62)
     d.run_off(t)
     finish_x = t.x - 36
+    # The rides brake off the pads to crawl up to the door.
+    t.policy = [f"S:{door - 64:.0f}~{door - 1:.0f}~7"]
 
-    turner(t, g1 + 24, 4.2, 6.4, 45, GALAXY_05_PHASE)
+    airlock(t, door, "Airlock")
     t.piece("conveyor", (belt, t.height_at(belt) - 0.3), (24, 0.3), name="Belt", speed=0.9)
-    t.checkpoint(18).checkpoint(g1 - 4).checkpoint(b0 - 40).checkpoint(e0 - 30)
+    t.checkpoint(18).checkpoint(door - 26).checkpoint(b0 - 30).checkpoint(e0 - 22)
     t.side_view(e0 - 16, j1 + 24)
     t.slowmo(e0 + 3, j1 + 8)
     t.finish(finish_x)
 
     t.piece("scroll", (-100, 24), (t.x + 200, 70), name="Nebula", scroll=[-0.01, 0.01])
-    t.piece("turret", (g1 + 6, t.height_at(g1 + 6)), name="Turret", delay=0.3, rocketSpeed=9000)
+    t.piece("turret", (door + 14, t.height_at(door + 14)), name="Turret", delay=0.3, rocketSpeed=9000)
     t.piece("lookAt", (b0 + 20, t.height_at(b0 + 20) + 5), (1, 1), name="Turret head")
+    t.piece("turner", (a0 + 30, t.height_at(a0 + 30) + 10), (7, 0.4), rotation=0, axis="z", speed=35)
     for i, x in enumerate((28, belt + 30, j1 + 12)):
         t.piece("breakable", (x, t.height_at(x)), (0.8, 1.5), name=f"Crystal {i + 1}")
-    for x in (20, g1 + 40, j1 + 20):
+    for x in (20, belt - 8, j1 + 20):
         d.pylon(t, x, d.MAGENTA)
+    t.deco("sphere", belt, 22, 20, 20, [0.9, 0.6, 0.3], name="Amber planet")
     d.space_dust(t, -10, t.x, 4, 16)
     d.galaxy_finish(t, finish_x)
     return t
 
 
-# The bars' starting angles, chosen so that the recorded ride finds each one lying flat as it passes.
-GALAXY_04_PHASES = (24.3, 52.5)
-GALAXY_05_PHASE = 28.35
-# Galaxy 4's first bar stands upright when a bike riding flat out gets there: the ride eases off before it.
-GALAXY_04_RIDE = [[0, "UpArrow", "down"], [5, "UpArrow", "up"], [5, "DownArrow", "down"], [7.6, "DownArrow", "up"], [7.6, "UpArrow", "down"]]
+def airlock(t, x, name, zone_back=16.0):
+    """A neon door hanging low over the track that lifts slowly once the rider reaches its zone:
+    a bike that keeps the throttle on meets it still down, so the rider waits at the door."""
+    y = t.height_at(x)
+    t.piece("animated", (x, y + 0.7), (0.8, 4.0), name=name,
+            keys=[[0, 0, 0, 0], [1.6, 0, 0.6, 0], [3.2, 0, 5.5, 0]],
+            zone={"at": [x - zone_back, y - 3], "size": [6, 14]})
+    for z, colour in ((-2.2, d.NEON), (2.6, d.MAGENTA)):
+        t.deco("box", x - 0.6, y, 0.3, 5.2, colour, name=f"{name} post {z}")
+    t.deco("box", x - 0.6, y + 5.2, 2.0, 0.3, d.NEON, name=f"{name} lintel")
+
+
+# The bars' turning speeds and starting angles: the first reaches down across the track just as a
+# bike riding flat out gets there, so the rider must stop and wait for it.
+GALAXY_04_SPEEDS = (30, -70)
+GALAXY_04_PHASES = (39.0, 0.0)
 
 
 def stages():

@@ -29,7 +29,7 @@ public sealed class GoldenRideTests
     }
 
     /// <summary>Galaxy 4 has turning bars, hover pads that drop and a swinging drawbridge in the ride's way.</summary>
-    private const string RecordedMovingStage = "d2a2d2a65ece65b0";
+    private const string RecordedMovingStage = "ec5dd3a50c3fabff";
 
     [Fact]
     public void A_stage_with_moving_pieces_replays_to_the_recorded_bodies_pieces_and_time()

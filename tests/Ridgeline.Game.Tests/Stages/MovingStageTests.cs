@@ -87,14 +87,20 @@ public sealed class MovingStageTests(ITestOutputHelper output)
         }
     }
 
-    [Fact]
-    public void Riding_flat_out_into_the_first_turning_bar_of_galaxy_4_is_a_crash_so_it_must_be_timed()
+    /// <summary>Galaxy 4's first bar reaches down just as a bike riding flat out gets there; galaxy 5's airlock is still down.</summary>
+    [Theory]
+    [InlineData(4, PieceKind.Turner)]
+    [InlineData(5, PieceKind.Animated)]
+    public void Riding_flat_out_into_the_first_gate_of_a_galaxy_stage_is_a_crash_there_on_every_bike(int number, PieceKind gate)
     {
-        using var run = new StageRun(StageLoader.FileName(StageMode.Galaxy, 4));
-        var bar = run.Stage.Data.Pieces.First(p => p.Kind == PieceKind.Turner);
-        run.Ride(instead: StageRide.HoldThrottle);
-        Assert.Equal(2, BodyTrigger.CheckCompleteOrDie);
-        Assert.InRange(run.Rig.Body.position.X, bar.At.X - 4f, bar.At.X + 4f);
+        for (var bike = 1; bike <= StageReader.BikesWithRides; bike++)
+        {
+            using var run = new StageRun(StageLoader.FileName(StageMode.Galaxy, number), bike);
+            var piece = run.Stage.Data.Pieces.First(p => p.Kind == gate);
+            run.Ride(instead: StageRide.HoldThrottle);
+            Assert.Equal(2, BodyTrigger.CheckCompleteOrDie);
+            Assert.InRange(run.Rig.Body.position.X, piece.At.X - 4f, piece.At.X + 4f);
+        }
     }
 
     [Theory]

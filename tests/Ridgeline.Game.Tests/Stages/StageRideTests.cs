@@ -113,15 +113,6 @@ public sealed class StageRideTests(ITestOutputHelper output)
     /// </summary>
     private static readonly Dictionary<(string File, int Bike), string> NotYetFinished = new()
     {
-        [("galaxy-04.json", 2)] = "crash at x 123 after 8.5 s, finish at 459",
-        [("galaxy-04.json", 3)] = "crash at x 122 after 8.4 s, finish at 459",
-        [("galaxy-04.json", 4)] = "crash at x 123 after 8.6 s, finish at 459",
-        [("galaxy-05.json", 2)] = "crash at x 178 after 10.3 s, finish at 428",
-        [("galaxy-05.json", 3)] = "crash at x 177 after 9.9 s, finish at 428",
-        [("galaxy-05.json", 4)] = "crash at x 178 after 10.2 s, finish at 428",
-        [("galaxy-11.json", 3)] = "crash at x 421 after 25.3 s, finish at 484",
-        [("galaxy-13.json", 3)] = "out of time at x 214 after 72.0 s, finish at 528",
-        [("galaxy-13.json", 4)] = "crash at x 284 after 31.6 s, finish at 528",
     };
 
     [Theory]

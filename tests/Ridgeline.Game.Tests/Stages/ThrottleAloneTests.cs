@@ -4,7 +4,7 @@ namespace Ridgeline.Game.Tests.Stages;
 [Collection("game")]
 public sealed class ThrottleAloneTests
 {
-    public static TheoryData<int> GalaxyStages() => new(Enumerable.Range(6, 15));
+    public static TheoryData<int> GalaxyStages() => new(Enumerable.Range(4, 17));
 
     [Theory]
     [MemberData(nameof(GalaxyStages))]
