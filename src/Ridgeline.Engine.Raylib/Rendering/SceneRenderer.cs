@@ -92,6 +92,8 @@ internal sealed class SceneRenderer : IDisposable
         Rl.DrawTexturePro(t, new RlRect(0, 0, t.Width, -t.Height), new RlRect(0, 0, width, height), Vector2.Zero, 0f, new RlColor(255, 255, 255, 255));
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
+        // The raster threads scale the view up while the UI is submitted over it.
+        GlInfo.Flush();
     }
 
     /// <summary>The caller put the pending view on screen itself.</summary>
