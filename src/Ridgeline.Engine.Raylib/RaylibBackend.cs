@@ -154,7 +154,7 @@ public sealed class RaylibBackend : IBackend
             var primitives = UiRenderList.Build();
             var gui = GUI.Calls;
             var overlays = Overlays.Collect();
-            var kept = uiLayer.Draw(primitives, gui, overlays, Width, Height, () =>
+            var kept = uiLayer.Draw(primitives, gui, overlays, Width, Height, scene, () =>
             {
                 ui.Draw(primitives, frame);
                 ui.Draw(gui, frame);

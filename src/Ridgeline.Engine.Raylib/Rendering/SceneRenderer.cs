@@ -35,6 +35,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<List<DrawItem>> groups = new();
     private Raylib_cs.RenderTexture2D target;
     private bool hasTarget;
+    private bool viewPending;
     /// <summary>The frame being drawn: the caches age their entries by it.</summary>
     private int frameForCaches;
     private int singleTriangles;
@@ -48,6 +49,7 @@ internal sealed class SceneRenderer : IDisposable
     public void Draw(int width, int height, int frame)
     {
         frameForCaches = frame;
+        viewPending = false;
         batcher.BeginFrame();
         meshes.Refresh();
         var preset = QualitySettings.Current;
@@ -65,15 +67,37 @@ internal sealed class SceneRenderer : IDisposable
             Rl.BeginTextureMode(target);
             DrawView(camera, w, h, preset);
             Rl.EndTextureMode();
-            // Copied without blending: transparent surfaces left alpha below 1 in the target.
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.DisableColorBlend();
-            Rl.DrawTexturePro(target.Texture, new RlRect(0, 0, w, -h), new RlRect(0, 0, width, height), Vector2.Zero, 0f, new RlColor(255, 255, 255, 255));
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableColorBlend();
+            // Scaled up later, with the UI when it can go in the same pass.
+            viewPending = true;
         }
         meshes.Sweep(frame);
     }
+
+    /// <summary>
+    /// The 3D view drawn at reduced scale and not yet on screen: <see cref="ShowView"/> or a pass
+    /// of the caller's that covers the window puts it there. Null when the view went straight
+    /// to the window.
+    /// </summary>
+    public RlTexture? PendingView => viewPending ? target.Texture : null;
+
+    /// <summary>Scales the pending view up over the whole window.</summary>
+    public void ShowView(int width, int height)
+    {
+        if (!viewPending) return;
+        viewPending = false;
+        var t = target.Texture;
+        // Copied without blending: transparent surfaces left alpha below 1 in the target.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Rl.DrawTexturePro(t, new RlRect(0, 0, t.Width, -t.Height), new RlRect(0, 0, width, height), Vector2.Zero, 0f, new RlColor(255, 255, 255, 255));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        // The raster threads scale the view up while the UI is submitted over it.
+        GlInfo.Flush();
+    }
+
+    /// <summary>The caller put the pending view on screen itself.</summary>
+    public void ViewShown() => viewPending = false;
 
     /// <summary>Frees the GPU copies of meshes not drawn since <paramref name="frame"/>.</summary>
     public void FreeUnusedSince(int frame) => meshes.FreeUnusedSince(frame);

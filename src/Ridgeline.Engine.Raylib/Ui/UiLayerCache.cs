@@ -20,6 +20,7 @@ internal sealed class UiLayerCache : IDisposable
     private const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
 
     private readonly UiListWatch watch = new();
+    private readonly Composite composite = new();
     private Raylib_cs.RenderTexture2D target;
     private bool allocated;
     private bool valid;
@@ -28,11 +29,12 @@ internal sealed class UiLayerCache : IDisposable
     public bool LastFrameCached { get; private set; }
 
     /// <summary>
-    /// Draws the three lists with <paramref name="draw"/>, straight or through the kept picture.
-    /// Returns whether the kept picture was used.
+    /// Draws the three lists with <paramref name="draw"/>, straight or through the kept picture,
+    /// over the 3D view: a view <paramref name="scene"/> drew at reduced scale goes on screen in
+    /// the same pass as the kept picture. Returns whether the kept picture was used.
     /// </summary>
     public bool Draw(IReadOnlyList<UiPrimitive> primitives, IReadOnlyList<GuiDrawCall> gui, IReadOnlyList<UiPrimitive> overlays,
-        int width, int height, Action draw)
+        int width, int height, SceneRenderer scene, Action draw)
     {
         if (!watch.Observe(primitives, gui, overlays)) valid = false;
         if (allocated && watch.ChangingFrames > ChangingFramesBeforeFree) Free();
@@ -40,6 +42,7 @@ internal sealed class UiLayerCache : IDisposable
         LastFrameCached = watch.SteadyFrames >= SteadyFramesBeforeCaching;
         if (!LastFrameCached)
         {
+            scene.ShowView(width, height);
             draw();
             return false;
         }
@@ -67,11 +70,80 @@ internal sealed class UiLayerCache : IDisposable
             }
             valid = true;
         }
+        if (scene.PendingView is { } view && composite.Ready)
+        {
+            // Each full-window pass costs software GL as much as a fair share of the 3D view:
+            // the scaled-up view and the picture over it are one pass, without blending.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+            composite.Begin(view);
+            Rl.DrawTextureRec(target.Texture, new RlRect(0, 0, width, -height), Vector2.Zero, new RlColor(255, 255, 255, 255));
+            Rlgl.DrawRenderBatchActive();
+            Rl.EndShaderMode();
+            Rlgl.EnableColorBlend();
+            scene.ViewShown();
+            return true;
+        }
+        scene.ShowView(width, height);
         Rl.BeginBlendMode(Raylib_cs.BlendMode.AlphaPremultiply);
         // A render texture's rows run bottom up.
         Rl.DrawTextureRec(target.Texture, new RlRect(0, 0, width, -height), Vector2.Zero, new RlColor(255, 255, 255, 255));
         Rl.EndBlendMode();
         return true;
+    }
+
+    /// <summary>The kept picture over a scaled-up view: premultiplied UI, then the view where it lets through.</summary>
+    private sealed class Composite
+    {
+        private const string Source = """
+            #version 330
+            in vec2 fragTexCoord;
+            uniform sampler2D texture0;
+            uniform sampler2D view;
+            out vec4 finalColor;
+            void main()
+            {
+                vec4 ui = texture(texture0, fragTexCoord);
+                finalColor = vec4(ui.rgb + texture(view, fragTexCoord).rgb * (1.0 - ui.a), 1.0);
+            }
+            """;
+
+        private Raylib_cs.Shader shader;
+        private int viewLocation = -1;
+        private bool tried;
+
+        /// <summary>Compiles the shader the first time; false where it did not compile (the two passes then stay).</summary>
+        public bool Ready
+        {
+            get
+            {
+                if (!tried)
+                {
+                    tried = true;
+                    shader = Rl.LoadShaderFromMemory(null, Source);
+                    viewLocation = Rl.GetShaderLocation(shader, "view");
+                    if (!Rl.IsShaderValid(shader) || viewLocation < 0)
+                    {
+                        if (Rl.IsShaderValid(shader)) Rl.UnloadShader(shader);
+                        viewLocation = -1;
+                    }
+                }
+                return viewLocation >= 0;
+            }
+        }
+
+        public void Begin(RlTexture view)
+        {
+            Rl.BeginShaderMode(shader);
+            Rl.SetShaderValueTexture(shader, viewLocation, view);
+        }
+
+        public void Unload()
+        {
+            if (viewLocation >= 0) Rl.UnloadShader(shader);
+            viewLocation = -1;
+            tried = false;
+        }
     }
 
     /// <summary>A render target without the depth buffer raylib would add: the UI never tests depth.</summary>
@@ -101,5 +173,9 @@ internal sealed class UiLayerCache : IDisposable
         valid = false;
     }
 
-    public void Dispose() => Free();
+    public void Dispose()
+    {
+        Free();
+        composite.Unload();
+    }
 }

@@ -60,10 +60,14 @@ public static class MenuWorld
         built.Env = new GameObject("Env");
         built.Env.transform.SetParent(root, false);
         var env = new SceneryMesh();
+        // Appended nearest first as the camera circles the bike podium (rocks, trees, the grass,
+        // the beach under it, the far hills): drawn in that order, the depth test spares the
+        // software renderer shading ground and hills that end up hidden.
+        var rocks = new List<Action>();
+        var trees = new List<(float distance, Action add)>();
+        var hills = new List<Action>();
         var disc = Prototype(b => b.Cylinder(Vector3.Zero, 1f, 1f, 1f, Color.white, 40));
         var dome = Prototype(b => b.Ellipsoid(Vector3.Zero, Vector3.One, Color.white, 5, 10));
-        env.Append(disc, new Vector3(20f, -0.6f, 3f), Quaternion.Identity, new Vector3(45f, 0.25f, 22f), new Color(0.78f, 0.68f, 0.5f));
-        env.Append(disc, new Vector3(20f, -0.45f, 6f), Quaternion.Identity, new Vector3(40f, 0.15f, 17f), new Color(0.33f, 0.5f, 0.28f));
         var rng = new Random(7);
         for (var i = 0; i < 26; i++)
         {
@@ -71,8 +75,9 @@ public static class MenuWorld
             var a = i * MathF.Tau / 26f + rng.Range(-0.08f, 0.08f);
             var r = rng.Range(70f, 95f);
             var h = rng.Range(9f, 22f);
-            env.Append(dome, new Vector3(20f + MathF.Cos(a) * r, -h * 0.35f, MathF.Sin(a) * r), Quaternion.Identity,
-                new Vector3(rng.Range(14f, 22f), h / 2f, rng.Range(11f, 17f)), new Color(0.3f, 0.42f, 0.3f));
+            var at = new Vector3(20f + MathF.Cos(a) * r, -h * 0.35f, MathF.Sin(a) * r);
+            var size = new Vector3(rng.Range(14f, 22f), h / 2f, rng.Range(11f, 17f));
+            hills.Add(() => env.Append(dome, at, Quaternion.Identity, size, new Color(0.3f, 0.42f, 0.3f)));
         }
         var pine = SceneryShapes.Conifer(new Color(0.16f, 0.34f, 0.2f), new Color(0.35f, 0.24f, 0.15f));
         var leafy = SceneryShapes.BroadleafTree(new Color(0.26f, 0.46f, 0.22f), new Color(0.38f, 0.26f, 0.16f));
@@ -83,14 +88,26 @@ public static class MenuWorld
             var at = new Vector3(20f + MathF.Cos(a) * r * 2.2f, -0.4f, 6f + MathF.Sin(a) * r);
             // Keep the bike podium's near view open toward the sea.
             if (Vector3.Distance(at, BikeSpot) < 9f || Vector3.Distance(at, RiderSpot) < 7f) continue;
-            env.Append(i % 3 == 0 ? leafy : pine, at, rng.Range(0f, 360f), rng.Range(0.7f, 1.2f), Color.white);
+            var shape = i % 3 == 0 ? leafy : pine;
+            var turn = rng.Range(0f, 360f);
+            var scale = rng.Range(0.7f, 1.2f);
+            trees.Add((Vector3.Distance(at, BikeSpot), () => env.Append(shape, at, turn, scale, Color.white)));
         }
         for (var i = 0; i < 12; i++)
         {
             var a = i * MathF.Tau / 12f;
             var at = BikeSpot + new Vector3(MathF.Cos(a) * rng.Range(6f, 8f), -0.6f, MathF.Sin(a) * rng.Range(6f, 8f));
-            env.Append(SceneryShapes.Rock(40 + i, new Color(0.5f, 0.48f, 0.46f)), at, rng.Range(0f, 360f), rng.Range(0.8f, 1.8f), Color.white);
+            var shape = SceneryShapes.Rock(40 + i, new Color(0.5f, 0.48f, 0.46f));
+            var turn = rng.Range(0f, 360f);
+            var scale = rng.Range(0.8f, 1.8f);
+            rocks.Add(() => env.Append(shape, at, turn, scale, Color.white));
         }
+        foreach (var add in rocks) add();
+        trees.Sort((x, y) => x.distance.CompareTo(y.distance));
+        foreach (var (_, add) in trees) add();
+        env.Append(disc, new Vector3(20f, -0.45f, 6f), Quaternion.Identity, new Vector3(40f, 0.15f, 17f), new Color(0.33f, 0.5f, 0.28f));
+        env.Append(disc, new Vector3(20f, -0.6f, 3f), Quaternion.Identity, new Vector3(45f, 0.25f, 22f), new Color(0.78f, 0.68f, 0.5f));
+        foreach (var add in hills) add();
         Sceneries.Piece("Island", built.Env.transform, Vector3.Zero, env.ToMesh("menu island"), new Material("menu island"));
 
         built.BikeStand = Podium(root, "BikePodium", BikeSpot, 1.7f, new Color(0.98f, 0.62f, 0.16f));
