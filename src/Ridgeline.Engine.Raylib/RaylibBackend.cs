@@ -85,6 +85,9 @@ public sealed class RaylibBackend : IBackend
                 settlingFrames = 3;
             }
         }
+        // The 3D pass's code is first needed when a scene with a camera starts (the menu, after
+        // the start-up screen): compiled now, that first frame does not wait for the JIT.
+        ThreadPool.QueueUserWorkItem(_ => CodeWarmer.Prepare(typeof(RaylibBackend).Assembly.GetTypes()));
         try
         {
             textures = new TextureCache();

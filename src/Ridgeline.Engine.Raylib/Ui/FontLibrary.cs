@@ -151,6 +151,7 @@ internal sealed unsafe class FontLibrary : IDisposable
             var weight = Math.Clamp(grow + 1.5f - MathF.Sqrt(dx * dx + dy * dy), 0f, 1f);
             if (weight > 0f) spots.Add((dx, dy, weight));
         }
+        var weights = spots.Select(p => (int)MathF.Round(p.weight * 256f)).ToArray();
         var result = new (int, int, byte[])[count];
         for (var i = 0; i < count; i++)
         {
@@ -163,6 +164,8 @@ internal sealed unsafe class FontLibrary : IDisposable
                 continue;
             }
             var (ow, oh) = (w + 2 * reach, h + 2 * reach);
+            // Each spot as an offset in the output row and a weight in 256ths.
+            var offsets = spots.Select(p => p.dy * ow + p.dx).ToArray();
             var output = new byte[ow * oh];
             var input = (byte*)g.Image.Data;
             for (var y = 0; y < h; y++)
@@ -171,10 +174,18 @@ internal sealed unsafe class FontLibrary : IDisposable
                 var c = input[y * w + x];
                 if (c == 0) continue;
                 var centre = (y + reach) * ow + x + reach;
-                foreach (var (dx, dy, weight) in spots)
+                // A full pixel among full ones adds nothing its edge neighbours' discs do not
+                // already cover (nearer to every point outside): only the edges are spread,
+                // which for the big sizes is a small part of the glyph.
+                if (c == 255 && Inside(input, w, h, x, y))
                 {
-                    var v = (byte)(c * weight + 0.5f);
-                    ref var o = ref output[centre + dy * ow + dx];
+                    output[centre] = 255;
+                    continue;
+                }
+                for (var k = 0; k < offsets.Length; k++)
+                {
+                    var v = (byte)((c * weights[k] + 128) >> 8);
+                    ref var o = ref output[centre + offsets[k]];
                     if (v > o) o = v;
                 }
             }
@@ -183,6 +194,18 @@ internal sealed unsafe class FontLibrary : IDisposable
             g.OffsetY -= reach;
         }
         return result;
+    }
+
+    /// <summary>Whether the pixel and its eight neighbours are all fully covered.</summary>
+    private static bool Inside(byte* input, int w, int h, int x, int y)
+    {
+        if (x == 0 || y == 0 || x == w - 1 || y == h - 1) return false;
+        for (var dy = -1; dy <= 1; dy++)
+        {
+            var row = input + (y + dy) * w + x;
+            if (row[-1] != 255 || row[0] != 255 || row[1] != 255) return false;
+        }
+        return true;
     }
 
     public void Dispose()

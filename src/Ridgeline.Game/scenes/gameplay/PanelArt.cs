@@ -176,6 +176,12 @@ public static class PanelArt
     /// <summary>A rounded square shaded from <paramref name="top"/> to <paramref name="bottom"/> (an icon's backing).</summary>
     public static Texture2D Tile(Color top, Color bottom)
     {
+        // The menu's art is made ahead on a worker while the start-up screen shows.
+        lock (tiles) return MakeTile(top, bottom);
+    }
+
+    private static Texture2D MakeTile(Color top, Color bottom)
+    {
         if (tiles.TryGetValue((top, bottom), out var t)) return t;
         t = Draw("tile", (x, y) =>
         {
