@@ -8,7 +8,7 @@ namespace Ridgeline.Bench;
 /// library, the anonymous heaps, and the GC's own view of the managed heap. For finding what to
 /// cut; Linux only (elsewhere it says so and prints nothing else).
 /// </summary>
-internal static class MemoryMap
+internal static partial class MemoryMap
 {
     private sealed class Region
     {
@@ -57,6 +57,25 @@ internal static class MemoryMap
             $"GC: heap {gc.HeapSizeBytes / (1024 * 1024)} MB, committed {gc.TotalCommittedBytes / (1024 * 1024)} MB, fragmented {gc.FragmentedBytes / (1024 * 1024)} MB; {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)} collections (gen 0/1/2); {(System.Runtime.GCSettings.IsServerGC ? "server" : "workstation")}, {System.Runtime.GCSettings.LatencyMode}\n");
         return text.ToString();
     }
+
+    /// <summary>The resident size after the C heap hands its free pages back, in MB; -1 where that cannot be asked.</summary>
+    public static long ResidentAfterTrim()
+    {
+        if (!OperatingSystem.IsLinux()) return -1;
+        try
+        {
+            malloc_trim(0);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return -1;
+        }
+        var status = File.ReadLines("/proc/self/status").FirstOrDefault(l => l.StartsWith("VmRSS:", StringComparison.Ordinal));
+        return status is null ? -1 : Kb(status) / 1024;
+    }
+
+    [System.Runtime.InteropServices.LibraryImport("libc.so.6")]
+    private static partial int malloc_trim(nuint pad);
 
     private static Region Lookup(Dictionary<string, Region> byName, string name)
     {

@@ -130,7 +130,7 @@ internal static class WindowBench
             endSet = process.WorkingSet64;
             endHeap = GC.GetTotalMemory(false);
             // Taken with the window still open, the scene's GL objects all alive.
-            if (memoryMap) map = MemoryMap.Describe();
+            if (memoryMap) map = MemoryMap.Describe() + $"resident after the C heap's free pages are handed back: {MemoryMap.ResidentAfterTrim()} MB\n";
             cpuMs = (process.TotalProcessorTime - cpuAtStart).TotalMilliseconds;
             wallMs = Stopwatch.GetElapsedTime(wallAtStart).TotalMilliseconds;
             // The last frame once more, saved: for comparing the presets' looks.

@@ -38,7 +38,6 @@ internal sealed class TextureCache : IDisposable
 
     private readonly Dictionary<Texture2D, Entry> entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<Texture2D> stale = new();
-    private byte[] staging = Array.Empty<byte>();
     private byte[] mipA = Array.Empty<byte>();
     private byte[] mipB = Array.Empty<byte>();
     private readonly bool anisotropySupported = GlInfo.MaxAnisotropy() >= Anisotropy;
@@ -82,7 +81,7 @@ internal sealed class TextureCache : IDisposable
     {
         if (frame - e.UploadedFrame <= AnimatedWithinFrames) e.Animated = true;
         e.UploadedFrame = frame;
-        Rl.UpdateTexture(e.Gpu, Pixels(texture).AsSpan(0, texture.width * texture.height * 4));
+        Rl.UpdateTexture(e.Gpu, Pixels(texture));
         e.Version = texture.Version;
         // The levels now hold the old pixels: built again when next sampled.
         e.HasMips = false;
@@ -180,7 +179,7 @@ internal sealed class TextureCache : IDisposable
     private int UploadMips(uint id, Texture2D texture)
     {
         var (w, h) = (texture.width, texture.height);
-        ReadOnlySpan<byte> from = Pixels(texture).AsSpan(0, w * h * 4);
+        var from = Pixels(texture);
         var levels = 1;
         while (w > 1 || h > 1)
         {
@@ -216,18 +215,5 @@ internal sealed class TextureCache : IDisposable
         }
     }
 
-    private byte[] Pixels(Texture2D texture)
-    {
-        var pixels = texture.GetPixels();
-        if (staging.Length < pixels.Length * 4) staging = new byte[pixels.Length * 4];
-        for (var i = 0; i < pixels.Length; i++)
-        {
-            var c = pixels[i];
-            staging[i * 4] = c.R8;
-            staging[i * 4 + 1] = c.G8;
-            staging[i * 4 + 2] = c.B8;
-            staging[i * 4 + 3] = c.A8;
-        }
-        return staging;
-    }
+    private static ReadOnlySpan<byte> Pixels(Texture2D texture) => texture.Rgba;
 }
