@@ -20,9 +20,17 @@ internal sealed unsafe class FontLibrary : IDisposable
 
     private readonly byte[]? regularData;
     private readonly byte[]? boldData;
-    private readonly int[] codepoints = Codepoints();
-    private readonly Dictionary<(bool bold, int size), LoadedFont> loaded = new();
-    private readonly Dictionary<(bool bold, int size, int grow), LoadedFont?> outlines = new();
+    /// <summary>
+    /// From this rung on only the plain characters and symbols are rasterised unless a text needs
+    /// more: big sizes are titles and numbers, and the accented letters would double their share
+    /// of the atlas (a 128 px face with its outline is about 5 MB of it).
+    /// </summary>
+    private const int FewGlyphsFrom = 64;
+
+    private readonly int[] codepoints = Codepoints(accented: true);
+    private readonly int[] fewCodepoints = Codepoints(accented: false);
+    private readonly Dictionary<(bool bold, int size, bool all), LoadedFont> loaded = new();
+    private readonly Dictionary<(bool bold, int size, int grow, bool all), LoadedFont?> outlines = new();
     private readonly List<GlyphAtlas> atlases = new();
     private LoadedFont? builtIn, builtInBold;
 
@@ -42,8 +50,8 @@ internal sealed unsafe class FontLibrary : IDisposable
         Rl.SetShapesTexture(first.Texture, first.WhiteRect);
     }
 
-    /// <summary>The face for text of this pixel size.</summary>
-    public LoadedFont Pick(float size, bool bold)
+    /// <summary>The face for <paramref name="text"/> at this pixel size.</summary>
+    public LoadedFont Pick(float size, bool bold, ReadOnlySpan<char> text)
     {
         if (regularData is null)
         {
@@ -53,10 +61,11 @@ internal sealed unsafe class FontLibrary : IDisposable
         }
         var rung = Rung(size);
         var useBold = bold && boldData is not null;
-        if (loaded.TryGetValue((useBold, rung), out var font)) return font;
-        font = Load(useBold ? boldData! : regularData, rung, fakeBold: bold && !useBold, grow: 0)
+        var all = NeedsAll(rung, text);
+        if (loaded.TryGetValue((useBold, rung, all), out var font)) return font;
+        font = Load(useBold ? boldData! : regularData, rung, fakeBold: bold && !useBold, grow: 0, all)
             ?? new LoadedFont(Rl.GetFontDefault(), bold && !useBold, spacingPerPixel: 0.1f);
-        loaded[(useBold, rung)] = font;
+        loaded[(useBold, rung, all)] = font;
         return font;
     }
 
@@ -65,16 +74,26 @@ internal sealed unsafe class FontLibrary : IDisposable
     /// <paramref name="grow"/> pixels of its rung, so an outlined label costs one extra pass
     /// instead of a copy per direction. Null without a TrueType face (draw copies then).
     /// </summary>
-    public LoadedFont? PickOutline(float size, bool bold, int grow)
+    public LoadedFont? PickOutline(float size, bool bold, int grow, ReadOnlySpan<char> text)
     {
         if (regularData is null) return null;
         var rung = Rung(size);
         var useBold = bold && boldData is not null;
         grow = Math.Clamp(grow, 1, 8);
-        if (outlines.TryGetValue((useBold, rung, grow), out var font)) return font;
-        font = Load(useBold ? boldData! : regularData, rung, fakeBold: bold && !useBold, grow);
-        outlines[(useBold, rung, grow)] = font;
+        var all = NeedsAll(rung, text);
+        if (outlines.TryGetValue((useBold, rung, grow, all), out var font)) return font;
+        font = Load(useBold ? boldData! : regularData, rung, fakeBold: bold && !useBold, grow, all);
+        outlines[(useBold, rung, grow, all)] = font;
         return font;
+    }
+
+    /// <summary>Whether this text at this rung needs the face with every character.</summary>
+    private static bool NeedsAll(int rung, ReadOnlySpan<char> text)
+    {
+        if (rung < FewGlyphsFrom) return true;
+        foreach (var c in text)
+            if (c > 126 && Array.IndexOf(Symbols, c) < 0) return true;
+        return false;
     }
 
     private static int Rung(float size)
@@ -90,8 +109,9 @@ internal sealed unsafe class FontLibrary : IDisposable
     /// glyphs, and mip levels would only blur it. With <paramref name="grow"/> above 0 the
     /// glyphs are widened into their outline, with the same advances.
     /// </summary>
-    private LoadedFont? Load(byte[] data, int size, bool fakeBold, int grow)
+    private LoadedFont? Load(byte[] data, int size, bool fakeBold, int grow, bool all)
     {
+        var codepoints = all ? this.codepoints : fewCodepoints;
         Raylib_cs.GlyphInfo* glyphs;
         fixed (byte* file = data)
         fixed (int* cps = codepoints)
@@ -223,18 +243,22 @@ internal sealed unsafe class FontLibrary : IDisposable
         atlases.Clear();
     }
 
-    /// <summary>Latin-1 and the punctuation, arrows and symbols a game's menus tend to use.</summary>
-    private static int[] Codepoints()
+    /// <summary>The punctuation, arrows and symbols a game's menus tend to use.</summary>
+    private static readonly char[] Symbols =
+    {
+        '\u2013', '\u2014', '\u2018', '\u2019', '\u201C', '\u201D', '\u2022', '\u2026', '\u20AC', '\u2122',
+        '\u2190', '\u2191', '\u2192', '\u2193', '\u2605', '\u2606', '\u2713', '\u2715', '\u25B6', '\u25C0', '\u25CF', '\u25A0',
+        '\u2665', '\u221E', '\u2212', '\u00D7',
+    };
+
+    /// <summary>Printable ASCII and the symbols, with Latin-1's letters and signs when <paramref name="accented"/>.</summary>
+    private static int[] Codepoints(bool accented)
     {
         var list = new List<int>();
         for (var c = 32; c <= 126; c++) list.Add(c);
-        for (var c = 160; c <= 255; c++) list.Add(c);
-        list.AddRange(new[]
-        {
-            0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122,
-            0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2606, 0x2713, 0x2715, 0x25B6, 0x25C0, 0x25CF, 0x25A0,
-            0x2665, 0x221E, 0x2212, 0x00D7,
-        });
+        if (accented)
+            for (var c = 160; c <= 255; c++) list.Add(c);
+        list.AddRange(Symbols.Select(c => (int)c));
         return list.Distinct().ToArray();
     }
 
