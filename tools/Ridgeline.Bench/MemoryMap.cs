@@ -55,6 +55,12 @@ internal static partial class MemoryMap
         var gc = GC.GetGCMemoryInfo();
         text.Append(CultureInfo.InvariantCulture,
             $"GC: heap {gc.HeapSizeBytes / (1024 * 1024)} MB, committed {gc.TotalCommittedBytes / (1024 * 1024)} MB, fragmented {gc.FragmentedBytes / (1024 * 1024)} MB; {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)} collections (gen 0/1/2); {(System.Runtime.GCSettings.IsServerGC ? "server" : "workstation")}, {System.Runtime.GCSettings.LatencyMode}\n");
+        string[] generations = ["gen 0", "gen 1", "gen 2", "large", "pinned"];
+        var info = gc.GenerationInfo;
+        text.Append("GC after its last collection:");
+        for (var g = 0; g < info.Length && g < generations.Length; g++)
+            text.Append(CultureInfo.InvariantCulture, $" {generations[g]} {info[g].SizeAfterBytes / 1024.0 / 1024.0:F1} MB ({info[g].FragmentationAfterBytes / 1024.0 / 1024.0:F1} free)");
+        text.Append('\n');
         return text.ToString();
     }
 

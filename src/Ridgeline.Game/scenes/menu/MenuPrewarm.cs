@@ -1,3 +1,5 @@
+using System.Runtime;
+
 namespace Ridgeline.Game;
 
 /// <summary>
@@ -40,6 +42,11 @@ public static class MenuPrewarm
         _ = GarageOutfits.For(true);
         _ = GarageOutfits.For(false);
         CodeWarmer.Prepare(MenuCode());
+        // All this leaves megabytes of scratch behind (the tune's float mix, the stage files'
+        // text) in the large-object heap, which only a full collection empties: one now, while
+        // the splash stands still, rather than the menu carrying it.
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
     }
 
     /// <summary>The menu scene's builders, its components and the UI they are made of.</summary>
