@@ -197,7 +197,8 @@ internal sealed class TextureCache : IDisposable
         return levels;
     }
 
-    private static void Shrink(ReadOnlySpan<byte> from, int w, int h, Span<byte> to, int nw, int nh)
+    /// <summary>One mipmap level from the one above: each pixel the rounded mean of its four (the last row or column repeated at odd sizes).</summary>
+    internal static void Shrink(ReadOnlySpan<byte> from, int w, int h, Span<byte> to, int nw, int nh)
     {
         for (var y = 0; y < nh; y++)
         {

@@ -88,7 +88,7 @@ internal sealed unsafe class FontLibrary : IDisposable
     }
 
     /// <summary>Whether this text at this rung needs the face with every character.</summary>
-    private static bool NeedsAll(int rung, ReadOnlySpan<char> text)
+    internal static bool NeedsAll(int rung, ReadOnlySpan<char> text)
     {
         if (rung < FewGlyphsFrom) return true;
         foreach (var c in text)
@@ -163,15 +163,6 @@ internal sealed unsafe class FontLibrary : IDisposable
     /// </summary>
     private static (int w, int h, byte[] coverage)[] Grow(Raylib_cs.GlyphInfo* glyphs, int count, int grow)
     {
-        var reach = grow + 2;
-        var spots = new List<(int dx, int dy, float weight)>();
-        for (var dy = -reach; dy <= reach; dy++)
-        for (var dx = -reach; dx <= reach; dx++)
-        {
-            var weight = Math.Clamp(grow + 1.5f - MathF.Sqrt(dx * dx + dy * dy), 0f, 1f);
-            if (weight > 0f) spots.Add((dx, dy, weight));
-        }
-        var weights = spots.Select(p => (int)MathF.Round(p.weight * 256f)).ToArray();
         var result = new (int, int, byte[])[count];
         for (var i = 0; i < count; i++)
         {
@@ -183,47 +174,68 @@ internal sealed unsafe class FontLibrary : IDisposable
                 result[i] = (w, h, Array.Empty<byte>());
                 continue;
             }
-            var (ow, oh) = (w + 2 * reach, h + 2 * reach);
-            // Each spot as an offset in the output row and a weight in 256ths.
-            var offsets = spots.Select(p => p.dy * ow + p.dx).ToArray();
-            var output = new byte[ow * oh];
-            var input = (byte*)g.Image.Data;
-            for (var y = 0; y < h; y++)
-            for (var x = 0; x < w; x++)
-            {
-                var c = input[y * w + x];
-                if (c == 0) continue;
-                var centre = (y + reach) * ow + x + reach;
-                // A full pixel among full ones adds nothing its edge neighbours' discs do not
-                // already cover (nearer to every point outside): only the edges are spread,
-                // which for the big sizes is a small part of the glyph.
-                if (c == 255 && Inside(input, w, h, x, y))
-                {
-                    output[centre] = 255;
-                    continue;
-                }
-                for (var k = 0; k < offsets.Length; k++)
-                {
-                    var v = (byte)((c * weights[k] + 128) >> 8);
-                    ref var o = ref output[centre + offsets[k]];
-                    if (v > o) o = v;
-                }
-            }
+            var (ow, oh, output) = Spread(new ReadOnlySpan<byte>(g.Image.Data, w * h), w, h, grow);
             result[i] = (ow, oh, output);
+            var reach = (ow - w) / 2;
             g.OffsetX -= reach;
             g.OffsetY -= reach;
         }
         return result;
     }
 
+    /// <summary>
+    /// One glyph's coverage (<paramref name="w"/> x <paramref name="h"/> bytes) spread over a disc
+    /// of <paramref name="grow"/> pixels with a soft edge: each output pixel is the most any input
+    /// pixel gives it, its coverage times the disc's weight at that distance. The output is
+    /// larger by the disc's reach on every side.
+    /// </summary>
+    internal static (int w, int h, byte[] coverage) Spread(ReadOnlySpan<byte> input, int w, int h, int grow)
+    {
+        var reach = grow + 2;
+        var (ow, oh) = (w + 2 * reach, h + 2 * reach);
+        // Each spot of the disc as an offset in the output and a weight in 256ths.
+        var offsets = new List<int>();
+        var weights = new List<int>();
+        for (var dy = -reach; dy <= reach; dy++)
+        for (var dx = -reach; dx <= reach; dx++)
+        {
+            var weight = Math.Clamp(grow + 1.5f - MathF.Sqrt(dx * dx + dy * dy), 0f, 1f);
+            if (weight <= 0f) continue;
+            offsets.Add(dy * ow + dx);
+            weights.Add((int)MathF.Round(weight * 256f));
+        }
+        var output = new byte[ow * oh];
+        for (var y = 0; y < h; y++)
+        for (var x = 0; x < w; x++)
+        {
+            var c = input[y * w + x];
+            if (c == 0) continue;
+            var centre = (y + reach) * ow + x + reach;
+            // A full pixel among full ones adds nothing that a full edge pixel nearer to every
+            // point outside does not: only the edges are spread, a small part of a big glyph.
+            if (c == 255 && Inside(input, w, h, x, y))
+            {
+                output[centre] = 255;
+                continue;
+            }
+            for (var k = 0; k < offsets.Count; k++)
+            {
+                var v = (byte)((c * weights[k] + 128) >> 8);
+                ref var o = ref output[centre + offsets[k]];
+                if (v > o) o = v;
+            }
+        }
+        return (ow, oh, output);
+    }
+
     /// <summary>Whether the pixel and its eight neighbours are all fully covered.</summary>
-    private static bool Inside(byte* input, int w, int h, int x, int y)
+    private static bool Inside(ReadOnlySpan<byte> input, int w, int h, int x, int y)
     {
         if (x == 0 || y == 0 || x == w - 1 || y == h - 1) return false;
         for (var dy = -1; dy <= 1; dy++)
         {
-            var row = input + (y + dy) * w + x;
-            if (row[-1] != 255 || row[0] != 255 || row[1] != 255) return false;
+            var row = (y + dy) * w + x;
+            if (input[row - 1] != 255 || input[row] != 255 || input[row + 1] != 255) return false;
         }
         return true;
     }
