@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime;
 using Ridgeline.Engine.UI;
 using RlFlags = Raylib_cs.ConfigFlags;
 
@@ -85,6 +86,9 @@ public sealed class RaylibBackend : IBackend
                 settlingFrames = 3;
             }
         }
+        // The 3D pass's code is first needed when a scene with a camera starts (the menu, after
+        // the start-up screen): compiled now, that first frame does not wait for the JIT.
+        ThreadPool.QueueUserWorkItem(_ => CodeWarmer.Prepare(typeof(RaylibBackend).Assembly.GetTypes()));
         try
         {
             textures = new TextureCache();
@@ -168,9 +172,23 @@ public sealed class RaylibBackend : IBackend
                 // belonged to the scene left (a restart builds its meshes and textures afresh),
                 // and would otherwise wait for the timed sweep. Anything freed too eagerly is
                 // simply uploaded again when next drawn.
+                var first = loadsSeen < 0;
                 loadsSeen = SceneManager.loadCount;
                 textures.FreeUnusedSince(frame);
                 scene.FreeUnusedSince(frame);
+                // The scene left is garbage now, and so is the scratch of a first build (the
+                // menu tune's float mix alone is 6 MB), which waits for a full collection in the
+                // large-object heap. The first scene's is compacted away once (about 10 ms);
+                // later ones are collected in the background, the frames going on meanwhile.
+                if (first)
+                {
+                    GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+                    GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+                }
+                else
+                {
+                    GC.Collect(2, GCCollectionMode.Forced, blocking: false);
+                }
                 GlInfo.ReturnFreedMemory();
             }
             uiDone = Stopwatch.GetTimestamp();

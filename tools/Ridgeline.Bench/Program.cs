@@ -16,6 +16,6 @@ switch (command)
         Console.Error.WriteLine("usage: Ridgeline.Bench ride [--rides N] [--warmup N] [--bike N]");
         Console.Error.WriteLine("       Ridgeline.Bench record [--bike N]   (prints a new ride recording as C#)");
         Console.Error.WriteLine("       Ridgeline.Bench reload [--reloads N] [--stage MODE:N]");
-        Console.Error.WriteLine("       Ridgeline.Bench window [--stage MODE:N | --stage menu] [--frames N] [--quality 0-5] [--uncapped] [--csv FILE] [--screenshot FILE.png]   (needs a display)");
+        Console.Error.WriteLine("       Ridgeline.Bench window [--stage MODE:N | menu | tap] [--frames N] [--quality 0-5] [--uncapped] [--csv FILE] [--screenshot FILE.png] [--restart-every N] [--memory]   (needs a display)");
         return 2;
 }

@@ -4,6 +4,7 @@ using System.Text;
 using Ridgeline.Engine;
 using Ridgeline.Engine.Raylib;
 using Ridgeline.Engine.Storage;
+using Ridgeline.Engine.UI;
 using Ridgeline.Game;
 
 namespace Ridgeline.Bench;
@@ -29,6 +30,7 @@ internal static class WindowBench
         string? csv = null;
         string? screenshot = null;
         var restartEvery = 0;
+        var memoryMap = false;
         for (var i = 0; i < args.Length; i++)
         {
             if (args[i] == "--stage" && i + 1 < args.Length) stage = args[++i];
@@ -39,15 +41,18 @@ internal static class WindowBench
             else if (args[i] == "--uncapped") uncapped = true;
             else if (args[i] == "--csv" && i + 1 < args.Length) csv = args[++i];
             else if (args[i] == "--screenshot" && i + 1 < args.Length) screenshot = args[++i];
+            else if (args[i] == "--memory") memoryMap = true;
             else if (args[i] == "--restart-every" && i + 1 < args.Length && int.TryParse(args[++i], NumberStyles.None, CultureInfo.InvariantCulture, out var every) && every > 0) restartEvery = every;
             else
             {
-                Console.Error.WriteLine($"usage: Ridgeline.Bench window [--stage MODE:N | --stage menu] [--frames N>60] [--quality 0-{QualitySettings.Presets.Count - 1}] [--uncapped] [--csv FILE] [--screenshot FILE.png] [--restart-every FRAMES]");
+                Console.Error.WriteLine($"usage: Ridgeline.Bench window [--stage MODE:N | --stage menu | --stage tap] [--frames N>60] [--quality 0-{QualitySettings.Presets.Count - 1}] [--uncapped] [--csv FILE] [--screenshot FILE.png] [--restart-every FRAMES] [--memory]");
                 return 2;
             }
         }
-        // "menu" times the menu scene (its showroom turning slowly) instead of a ride.
-        var menu = stage == "menu";
+        // "menu" times the menu scene (its showroom turning slowly) instead of a ride; "tap" comes
+        // to it as a player does, through the start-up screen and its button.
+        var tap = stage == "tap";
+        var menu = stage == "menu" || tap;
         var mode = StageMode.Water;
         var number = 1;
         string? error = null;
@@ -77,15 +82,23 @@ internal static class WindowBench
         var firstRestartSet = 0L;
         var endSet = 0L;
         var endHeap = 0L;
+        string? map = null;
         try
         {
             // After the engine's reset, which puts the default preset back.
             QualitySettings.SetQualityLevel(quality, true);
             var boot = Stopwatch.StartNew();
-            runtime.Boot(menu ? GameScenes.Menu : RideShortcut.Apply(mode, number, 1));
-            runtime.Frame(1f / 60f);
-            // The first build in the process, as the start-up screen's tap makes it.
-            Console.WriteLine($"scene built and first frame drawn in {boot.Elapsed.TotalMilliseconds:F0} ms");
+            if (tap)
+            {
+                TapIntoMenu(runtime, backend, store);
+            }
+            else
+            {
+                runtime.Boot(menu ? GameScenes.Menu : RideShortcut.Apply(mode, number, 1));
+                runtime.Frame(1f / 60f);
+                // The first build in the process, as the start-up screen's tap makes it.
+                Console.WriteLine($"scene built and first frame drawn in {boot.Elapsed.TotalMilliseconds:F0} ms");
+            }
             for (var i = 0; i < frames && !runtime.ShouldStop; i++)
             {
                 // The on-screen throttle held, as a thumb on GAS would.
@@ -116,6 +129,8 @@ internal static class WindowBench
             process.Refresh();
             endSet = process.WorkingSet64;
             endHeap = GC.GetTotalMemory(false);
+            // Taken with the window still open, the scene's GL objects all alive.
+            if (memoryMap) map = MemoryMap.Describe() + $"resident after the C heap's free pages are handed back: {MemoryMap.ResidentAfterTrim()} MB\n";
             cpuMs = (process.TotalProcessorTime - cpuAtStart).TotalMilliseconds;
             wallMs = Stopwatch.GetElapsedTime(wallAtStart).TotalMilliseconds;
             // The last frame once more, saved: for comparing the presets' looks.
@@ -147,8 +162,50 @@ internal static class WindowBench
         if (restarts > 0)
             Console.WriteLine($"{restarts} restarts: working set {firstRestartSet / (1024 * 1024)} MB at the first, {endSet / (1024 * 1024)} MB after the last");
         Console.WriteLine($"peak working set {process.PeakWorkingSet64 / (1024 * 1024)} MB; managed heap {endHeap / (1024 * 1024)} MB at the end");
+        if (map is not null) Console.Write(map);
         Console.WriteLine($"frame-ms {median:F1}");
         return 0;
+    }
+
+    /// <summary>
+    /// The start-up screen as a player sees it, until its button shows; then the button, and
+    /// every frame timed up to the first one the menu draws.
+    /// </summary>
+    private static void TapIntoMenu(EngineRuntime runtime, RaylibBackend backend, ProgressStore store)
+    {
+        store.SetInt("Welcome", 1);
+        runtime.Boot(GameScenes.StartUp);
+        var shown = Stopwatch.StartNew();
+        Button? button = null;
+        while (!runtime.ShouldStop && shown.Elapsed.TotalSeconds < 20)
+        {
+            runtime.Frame(1f / 60f);
+            button = GameObject.Find("TapButton")?.GetComponent<Button>();
+            // A second more, as a player reads the tip: whatever the splash started in the background is done.
+            if (button.Exists() && button!.gameObject.activeInHierarchy && shown.Elapsed.TotalSeconds > 5) break;
+        }
+        if (!button.Exists())
+        {
+            Console.WriteLine("the start-up screen's button never showed");
+            return;
+        }
+        button!.onClick.Invoke();
+        var frames = new List<double>();
+        var phases = new List<string>();
+        var all = Stopwatch.StartNew();
+        // The tap's own frame draws the loading bar; the menu's first frame is the one after its build.
+        while (!runtime.ShouldStop && frames.Count < 600)
+        {
+            var watch = Stopwatch.StartNew();
+            var wasMenu = SceneManager.GetActiveScene().buildIndex == GameScenes.Menu;
+            runtime.Frame(1f / 60f);
+            frames.Add(watch.Elapsed.TotalMilliseconds);
+            var t = backend.Timings;
+            phases.Add($"{watch.Elapsed.TotalMilliseconds:F0} (3D {t.SceneMs:F0}, UI {t.UiMs:F0}, present {t.PresentMs:F0})");
+            if (wasMenu && GameObject.Find("MenuManager").Exists()) break;
+        }
+        Console.WriteLine($"tap to the first menu frame: {all.Elapsed.TotalMilliseconds:F0} ms over {frames.Count} frames, the longest {frames.Max():F0} ms");
+        Console.WriteLine($"  frames (ms): {string.Join("; ", phases)}");
     }
 
     private static double Median(List<Sample> samples, Func<Sample, double> of)

@@ -224,9 +224,9 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice
     private ClipEntry Entry(AudioClip clip)
     {
         if (clips.TryGetValue(clip, out var e)) return e;
-        var size = WavEncoder.SizeOf(clip.Samples.Length);
+        var size = WavEncoder.SizeOf(clip.samples);
         e = new ClipEntry { Wav = (byte*)Rl.MemAlloc((uint)size), WavSize = size };
-        WavEncoder.Write(new Span<byte>(e.Wav, size), clip.Samples, clip.frequency);
+        WavEncoder.Write(new Span<byte>(e.Wav, size), clip.Pcm, clip.frequency);
         clips[clip] = e;
         return e;
     }

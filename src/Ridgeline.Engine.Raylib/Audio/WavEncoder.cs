@@ -2,14 +2,14 @@ using System.Buffers.Binary;
 
 namespace Ridgeline.Engine.Raylib;
 
-/// <summary>Mono float PCM as a 16-bit WAV file in memory, the form raylib's loaders read.</summary>
+/// <summary>Mono 16-bit PCM as a WAV file in memory, the form raylib's loaders read.</summary>
 internal static class WavEncoder
 {
     private const int HeaderSize = 44;
 
     public static int SizeOf(int sampleCount) => HeaderSize + sampleCount * 2;
 
-    public static void Write(Span<byte> into, ReadOnlySpan<float> samples, int sampleRate)
+    public static void Write(Span<byte> into, ReadOnlySpan<short> samples, int sampleRate)
     {
         var dataSize = samples.Length * 2;
         "RIFF"u8.CopyTo(into);
@@ -26,10 +26,6 @@ internal static class WavEncoder
         "data"u8.CopyTo(into[36..]);
         BinaryPrimitives.WriteInt32LittleEndian(into[40..], dataSize);
         var pcm = into[HeaderSize..];
-        for (var i = 0; i < samples.Length; i++)
-        {
-            var v = (short)Math.Clamp((int)MathF.Round(samples[i] * short.MaxValue), short.MinValue, short.MaxValue);
-            BinaryPrimitives.WriteInt16LittleEndian(pcm[(i * 2)..], v);
-        }
+        for (var i = 0; i < samples.Length; i++) BinaryPrimitives.WriteInt16LittleEndian(pcm[(i * 2)..], samples[i]);
     }
 }

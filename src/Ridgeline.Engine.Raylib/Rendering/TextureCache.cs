@@ -38,7 +38,8 @@ internal sealed class TextureCache : IDisposable
 
     private readonly Dictionary<Texture2D, Entry> entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<Texture2D> stale = new();
-    private byte[] staging = Array.Empty<byte>();
+    private byte[] mipA = Array.Empty<byte>();
+    private byte[] mipB = Array.Empty<byte>();
     private readonly bool anisotropySupported = GlInfo.MaxAnisotropy() >= Anisotropy;
 
     /// <summary>raylib's 1 x 1 white texture, for surfaces without one.</summary>
@@ -80,7 +81,7 @@ internal sealed class TextureCache : IDisposable
     {
         if (frame - e.UploadedFrame <= AnimatedWithinFrames) e.Animated = true;
         e.UploadedFrame = frame;
-        Rl.UpdateTexture(e.Gpu, Pixels(texture).AsSpan(0, texture.width * texture.height * 4));
+        Rl.UpdateTexture(e.Gpu, Pixels(texture));
         e.Version = texture.Version;
         // The levels now hold the old pixels: built again when next sampled.
         e.HasMips = false;
@@ -143,7 +144,8 @@ internal sealed class TextureCache : IDisposable
         if (mipmapped && !e.HasMips)
         {
             e.Gpu.Mipmaps = 1;
-            Rl.GenTextureMipmaps(ref e.Gpu);
+            if (UploadMips(e.Gpu.Id, texture) is var levels and > 0) e.Gpu.Mipmaps = levels;
+            else Rl.GenTextureMipmaps(ref e.Gpu);
             e.MipLevels = e.Gpu.Mipmaps;
             e.HasMips = true;
         }
@@ -168,18 +170,51 @@ internal sealed class TextureCache : IDisposable
         e.Wrap = texture.wrapMode;
     }
 
-    private byte[] Pixels(Texture2D texture)
+    /// <summary>
+    /// Makes the mipmap levels on the CPU, each pixel the mean of four of the level above, and
+    /// loads them: the software GL's own way runs a blit whose shader it first compiles, about
+    /// 100 ms for the first texture of a kind, a frame-long freeze wherever a scene starts.
+    /// </summary>
+    /// <returns>the number of levels now on the texture, the full size included; 0 when they could not be loaded</returns>
+    private int UploadMips(uint id, Texture2D texture)
     {
-        var pixels = texture.GetPixels();
-        if (staging.Length < pixels.Length * 4) staging = new byte[pixels.Length * 4];
-        for (var i = 0; i < pixels.Length; i++)
+        var (w, h) = (texture.width, texture.height);
+        var from = Pixels(texture);
+        var levels = 1;
+        while (w > 1 || h > 1)
         {
-            var c = pixels[i];
-            staging[i * 4] = c.R8;
-            staging[i * 4 + 1] = c.G8;
-            staging[i * 4 + 2] = c.B8;
-            staging[i * 4 + 3] = c.A8;
+            var (nw, nh) = (Math.Max(1, w / 2), Math.Max(1, h / 2));
+            var size = nw * nh * 4;
+            // Two buffers taking turns: the level just made is the source of the next.
+            if (mipA.Length < size) mipA = new byte[size];
+            Shrink(from, w, h, mipA, nw, nh);
+            if (!GlInfo.UploadLevel(id, levels, nw, nh, mipA.AsSpan(0, size))) return 0;
+            from = mipA.AsSpan(0, size);
+            (mipA, mipB) = (mipB, mipA);
+            (w, h) = (nw, nh);
+            levels++;
         }
-        return staging;
+        return levels;
     }
+
+    /// <summary>One mipmap level from the one above: each pixel the rounded mean of its four (the last row or column repeated at odd sizes).</summary>
+    internal static void Shrink(ReadOnlySpan<byte> from, int w, int h, Span<byte> to, int nw, int nh)
+    {
+        for (var y = 0; y < nh; y++)
+        {
+            var y0 = Math.Min(2 * y, h - 1) * w;
+            var y1 = Math.Min(2 * y + 1, h - 1) * w;
+            for (var x = 0; x < nw; x++)
+            {
+                var x0 = Math.Min(2 * x, w - 1);
+                var x1 = Math.Min(2 * x + 1, w - 1);
+                int a = (y0 + x0) * 4, b = (y0 + x1) * 4, c = (y1 + x0) * 4, d = (y1 + x1) * 4;
+                var o = (y * nw + x) * 4;
+                for (var k = 0; k < 4; k++)
+                    to[o + k] = (byte)((from[a + k] + from[b + k] + from[c + k] + from[d + k] + 2) >> 2);
+            }
+        }
+    }
+
+    private static ReadOnlySpan<byte> Pixels(Texture2D texture) => texture.Rgba;
 }

@@ -20,9 +20,17 @@ internal sealed unsafe class FontLibrary : IDisposable
 
     private readonly byte[]? regularData;
     private readonly byte[]? boldData;
-    private readonly int[] codepoints = Codepoints();
-    private readonly Dictionary<(bool bold, int size), LoadedFont> loaded = new();
-    private readonly Dictionary<(bool bold, int size, int grow), LoadedFont?> outlines = new();
+    /// <summary>
+    /// From this rung on only the plain characters and symbols are rasterised unless a text needs
+    /// more: big sizes are titles and numbers, and the accented letters would double their share
+    /// of the atlas (a 128 px face with its outline is about 5 MB of it).
+    /// </summary>
+    private const int FewGlyphsFrom = 64;
+
+    private readonly int[] codepoints = Codepoints(accented: true);
+    private readonly int[] fewCodepoints = Codepoints(accented: false);
+    private readonly Dictionary<(bool bold, int size, bool all), LoadedFont> loaded = new();
+    private readonly Dictionary<(bool bold, int size, int grow, bool all), LoadedFont?> outlines = new();
     private readonly List<GlyphAtlas> atlases = new();
     private LoadedFont? builtIn, builtInBold;
 
@@ -42,8 +50,8 @@ internal sealed unsafe class FontLibrary : IDisposable
         Rl.SetShapesTexture(first.Texture, first.WhiteRect);
     }
 
-    /// <summary>The face for text of this pixel size.</summary>
-    public LoadedFont Pick(float size, bool bold)
+    /// <summary>The face for <paramref name="text"/> at this pixel size.</summary>
+    public LoadedFont Pick(float size, bool bold, ReadOnlySpan<char> text)
     {
         if (regularData is null)
         {
@@ -53,10 +61,11 @@ internal sealed unsafe class FontLibrary : IDisposable
         }
         var rung = Rung(size);
         var useBold = bold && boldData is not null;
-        if (loaded.TryGetValue((useBold, rung), out var font)) return font;
-        font = Load(useBold ? boldData! : regularData, rung, fakeBold: bold && !useBold, grow: 0)
+        var all = NeedsAll(rung, text);
+        if (loaded.TryGetValue((useBold, rung, all), out var font)) return font;
+        font = Load(useBold ? boldData! : regularData, rung, fakeBold: bold && !useBold, grow: 0, all)
             ?? new LoadedFont(Rl.GetFontDefault(), bold && !useBold, spacingPerPixel: 0.1f);
-        loaded[(useBold, rung)] = font;
+        loaded[(useBold, rung, all)] = font;
         return font;
     }
 
@@ -65,16 +74,26 @@ internal sealed unsafe class FontLibrary : IDisposable
     /// <paramref name="grow"/> pixels of its rung, so an outlined label costs one extra pass
     /// instead of a copy per direction. Null without a TrueType face (draw copies then).
     /// </summary>
-    public LoadedFont? PickOutline(float size, bool bold, int grow)
+    public LoadedFont? PickOutline(float size, bool bold, int grow, ReadOnlySpan<char> text)
     {
         if (regularData is null) return null;
         var rung = Rung(size);
         var useBold = bold && boldData is not null;
         grow = Math.Clamp(grow, 1, 8);
-        if (outlines.TryGetValue((useBold, rung, grow), out var font)) return font;
-        font = Load(useBold ? boldData! : regularData, rung, fakeBold: bold && !useBold, grow);
-        outlines[(useBold, rung, grow)] = font;
+        var all = NeedsAll(rung, text);
+        if (outlines.TryGetValue((useBold, rung, grow, all), out var font)) return font;
+        font = Load(useBold ? boldData! : regularData, rung, fakeBold: bold && !useBold, grow, all);
+        outlines[(useBold, rung, grow, all)] = font;
         return font;
+    }
+
+    /// <summary>Whether this text at this rung needs the face with every character.</summary>
+    internal static bool NeedsAll(int rung, ReadOnlySpan<char> text)
+    {
+        if (rung < FewGlyphsFrom) return true;
+        foreach (var c in text)
+            if (c > 126 && Array.IndexOf(Symbols, c) < 0) return true;
+        return false;
     }
 
     private static int Rung(float size)
@@ -90,8 +109,9 @@ internal sealed unsafe class FontLibrary : IDisposable
     /// glyphs, and mip levels would only blur it. With <paramref name="grow"/> above 0 the
     /// glyphs are widened into their outline, with the same advances.
     /// </summary>
-    private LoadedFont? Load(byte[] data, int size, bool fakeBold, int grow)
+    private LoadedFont? Load(byte[] data, int size, bool fakeBold, int grow, bool all)
     {
+        var codepoints = all ? this.codepoints : fewCodepoints;
         Raylib_cs.GlyphInfo* glyphs;
         fixed (byte* file = data)
         fixed (int* cps = codepoints)
@@ -143,14 +163,6 @@ internal sealed unsafe class FontLibrary : IDisposable
     /// </summary>
     private static (int w, int h, byte[] coverage)[] Grow(Raylib_cs.GlyphInfo* glyphs, int count, int grow)
     {
-        var reach = grow + 2;
-        var spots = new List<(int dx, int dy, float weight)>();
-        for (var dy = -reach; dy <= reach; dy++)
-        for (var dx = -reach; dx <= reach; dx++)
-        {
-            var weight = Math.Clamp(grow + 1.5f - MathF.Sqrt(dx * dx + dy * dy), 0f, 1f);
-            if (weight > 0f) spots.Add((dx, dy, weight));
-        }
         var result = new (int, int, byte[])[count];
         for (var i = 0; i < count; i++)
         {
@@ -162,27 +174,70 @@ internal sealed unsafe class FontLibrary : IDisposable
                 result[i] = (w, h, Array.Empty<byte>());
                 continue;
             }
-            var (ow, oh) = (w + 2 * reach, h + 2 * reach);
-            var output = new byte[ow * oh];
-            var input = (byte*)g.Image.Data;
-            for (var y = 0; y < h; y++)
-            for (var x = 0; x < w; x++)
-            {
-                var c = input[y * w + x];
-                if (c == 0) continue;
-                var centre = (y + reach) * ow + x + reach;
-                foreach (var (dx, dy, weight) in spots)
-                {
-                    var v = (byte)(c * weight + 0.5f);
-                    ref var o = ref output[centre + dy * ow + dx];
-                    if (v > o) o = v;
-                }
-            }
+            var (ow, oh, output) = Spread(new ReadOnlySpan<byte>(g.Image.Data, w * h), w, h, grow);
             result[i] = (ow, oh, output);
+            var reach = (ow - w) / 2;
             g.OffsetX -= reach;
             g.OffsetY -= reach;
         }
         return result;
+    }
+
+    /// <summary>
+    /// One glyph's coverage (<paramref name="w"/> x <paramref name="h"/> bytes) spread over a disc
+    /// of <paramref name="grow"/> pixels with a soft edge: each output pixel is the most any input
+    /// pixel gives it, its coverage times the disc's weight at that distance. The output is
+    /// larger by the disc's reach on every side.
+    /// </summary>
+    internal static (int w, int h, byte[] coverage) Spread(ReadOnlySpan<byte> input, int w, int h, int grow)
+    {
+        var reach = grow + 2;
+        var (ow, oh) = (w + 2 * reach, h + 2 * reach);
+        // Each spot of the disc as an offset in the output and a weight in 256ths.
+        var offsets = new List<int>();
+        var weights = new List<int>();
+        for (var dy = -reach; dy <= reach; dy++)
+        for (var dx = -reach; dx <= reach; dx++)
+        {
+            var weight = Math.Clamp(grow + 1.5f - MathF.Sqrt(dx * dx + dy * dy), 0f, 1f);
+            if (weight <= 0f) continue;
+            offsets.Add(dy * ow + dx);
+            weights.Add((int)MathF.Round(weight * 256f));
+        }
+        var output = new byte[ow * oh];
+        for (var y = 0; y < h; y++)
+        for (var x = 0; x < w; x++)
+        {
+            var c = input[y * w + x];
+            if (c == 0) continue;
+            var centre = (y + reach) * ow + x + reach;
+            // A full pixel among full ones adds nothing that a full edge pixel nearer to every
+            // point outside does not: only the edges are spread, a small part of a big glyph.
+            if (c == 255 && Inside(input, w, h, x, y))
+            {
+                output[centre] = 255;
+                continue;
+            }
+            for (var k = 0; k < offsets.Count; k++)
+            {
+                var v = (byte)((c * weights[k] + 128) >> 8);
+                ref var o = ref output[centre + offsets[k]];
+                if (v > o) o = v;
+            }
+        }
+        return (ow, oh, output);
+    }
+
+    /// <summary>Whether the pixel and its eight neighbours are all fully covered.</summary>
+    private static bool Inside(ReadOnlySpan<byte> input, int w, int h, int x, int y)
+    {
+        if (x == 0 || y == 0 || x == w - 1 || y == h - 1) return false;
+        for (var dy = -1; dy <= 1; dy++)
+        {
+            var row = (y + dy) * w + x;
+            if (input[row - 1] != 255 || input[row] != 255 || input[row + 1] != 255) return false;
+        }
+        return true;
     }
 
     public void Dispose()
@@ -200,18 +255,22 @@ internal sealed unsafe class FontLibrary : IDisposable
         atlases.Clear();
     }
 
-    /// <summary>Latin-1 and the punctuation, arrows and symbols a game's menus tend to use.</summary>
-    private static int[] Codepoints()
+    /// <summary>The punctuation, arrows and symbols a game's menus tend to use.</summary>
+    private static readonly char[] Symbols =
+    {
+        '\u2013', '\u2014', '\u2018', '\u2019', '\u201C', '\u201D', '\u2022', '\u2026', '\u20AC', '\u2122',
+        '\u2190', '\u2191', '\u2192', '\u2193', '\u2605', '\u2606', '\u2713', '\u2715', '\u25B6', '\u25C0', '\u25CF', '\u25A0',
+        '\u2665', '\u221E', '\u2212', '\u00D7',
+    };
+
+    /// <summary>Printable ASCII and the symbols, with Latin-1's letters and signs when <paramref name="accented"/>.</summary>
+    private static int[] Codepoints(bool accented)
     {
         var list = new List<int>();
         for (var c = 32; c <= 126; c++) list.Add(c);
-        for (var c = 160; c <= 255; c++) list.Add(c);
-        list.AddRange(new[]
-        {
-            0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122,
-            0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2606, 0x2713, 0x2715, 0x25B6, 0x25C0, 0x25CF, 0x25A0,
-            0x2665, 0x221E, 0x2212, 0x00D7,
-        });
+        if (accented)
+            for (var c = 160; c <= 255; c++) list.Add(c);
+        list.AddRange(Symbols.Select(c => (int)c));
         return list.Distinct().ToArray();
     }
 

@@ -12,6 +12,7 @@ internal sealed unsafe class GlyphAtlas : IDisposable
     /// <summary>Empty pixels kept around each glyph; raylib draws a glyph with this margin.</summary>
     public const int Padding = 2;
     private const int WhitePatch = 8;
+    private const int ClearRows = 16;
 
     private int rowX, rowY, rowHeight;
 
@@ -29,18 +30,19 @@ internal sealed unsafe class GlyphAtlas : IDisposable
         // white with that coverage as alpha, which is all text needs.
         var format = Raylib_cs.PixelFormat.UncompressedGrayscale;
         texelBytes = 1;
-        var clear = new byte[Size * Size * texelBytes];
-        uint id;
-        fixed (byte* p = clear) id = Rlgl.LoadTexture(p, Size, Size, format, 1);
+        var id = Rlgl.LoadTexture(null, Size, Size, format, 1);
         if (!GlInfo.ShowRedAsAlpha(id))
         {
             Rlgl.UnloadTexture(id);
             format = Raylib_cs.PixelFormat.UncompressedGrayAlpha;
             texelBytes = 2;
-            clear = new byte[Size * Size * texelBytes];
-            fixed (byte* p = clear) id = Rlgl.LoadTexture(p, Size, Size, format, 1);
+            id = Rlgl.LoadTexture(null, Size, Size, format, 1);
         }
         Texture = new RlTexture { Id = id, Width = Size, Height = Size, Mipmaps = 1, Format = format };
+        // Cleared a band at a time: one blank array of the whole atlas would sit in the
+        // large-object heap until a full collection.
+        var blank = new byte[Size * ClearRows * texelBytes];
+        for (var y = 0; y < Size; y += ClearRows) Rl.UpdateTextureRec(Texture, new RlRect(0, y, Size, ClearRows), blank);
         Rl.SetTextureFilter(Texture, Raylib_cs.TextureFilter.Bilinear);
         var white = new byte[WhitePatch * WhitePatch * texelBytes];
         Array.Fill(white, (byte)255);

@@ -186,7 +186,7 @@ internal sealed class UiRenderer : IDisposable
     {
         if (string.IsNullOrEmpty(p.Text) || p.Color.a <= 0f) return;
         var size = p.FontSize > 0f ? p.FontSize : 18f;
-        var font = fonts.Pick(size, p.Bold);
+        var font = fonts.Pick(size, p.Bold, p.Text);
         var spacing = font.SpacingPerPixel * size;
         TextLayout.Lines(p.Text, font, size, spacing, p.Wrap ? p.Rect.width : 0f, lines);
 
@@ -201,7 +201,7 @@ internal sealed class UiRenderer : IDisposable
         var thickness = Math.Clamp(MathF.Round(size / 24f), 1f, 4f);
         var boldShift = MathF.Max(1f, MathF.Round(size / 24f));
         // The outline in the rung's own pixels, so it comes out this thick on screen.
-        var ring = hasOutline ? fonts.PickOutline(size, p.Bold, (int)MathF.Round(thickness * font.BaseSize / size)) : null;
+        var ring = hasOutline ? fonts.PickOutline(size, p.Bold, (int)MathF.Round(thickness * font.BaseSize / size), p.Text) : null;
 
         for (var i = 0; i < lines.Count; i++)
         {

@@ -99,6 +99,32 @@ internal static partial class GlInfo
         }
     }
     private static bool trimMissing;
+    private static bool uploadMissing;
+
+    /// <summary>
+    /// Loads one mipmap level of an RGBA texture from <paramref name="rgba"/> (Linux only); false
+    /// when GL cannot be called this way, and the caller has GL build the levels instead.
+    /// </summary>
+    public static unsafe bool UploadLevel(uint texture, int level, int width, int height, ReadOnlySpan<byte> rgba)
+    {
+        if (!OperatingSystem.IsLinux() || uploadMissing || texture == 0 || rgba.Length < width * height * 4) return false;
+        const uint Texture2D = 0x0DE1, Rgba = 0x1908, Rgba8 = 0x8058, UnsignedByte = 0x1401, UnpackAlignment = 0x0CF5;
+        try
+        {
+            for (var i = 0; i < 8 && glGetError() != 0; i++) { }
+            glBindTexture(Texture2D, texture);
+            glPixelStorei(UnpackAlignment, 1);
+            fixed (byte* p = rgba)
+                glTexImage2D(Texture2D, level, (int)Rgba8, width, height, 0, Rgba, UnsignedByte, p);
+            glBindTexture(Texture2D, 0);
+            return glGetError() == 0;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            uploadMissing = true;
+            return false;
+        }
+    }
 
     /// <summary>
     /// Gives the C heap's free pages back to the system (glibc only). The GL keeps textures and
@@ -139,6 +165,12 @@ internal static partial class GlInfo
 
     [LibraryImport("libGL.so.1")]
     private static unsafe partial void glTexParameteriv(uint target, uint name, int* values);
+
+    [LibraryImport("libGL.so.1")]
+    private static partial void glPixelStorei(uint name, int value);
+
+    [LibraryImport("libGL.so.1")]
+    private static unsafe partial void glTexImage2D(uint target, int level, int internalFormat, int width, int height, int border, uint format, uint type, void* pixels);
 
     [LibraryImport("libc.so.6")]
     private static partial int malloc_trim(nuint pad);

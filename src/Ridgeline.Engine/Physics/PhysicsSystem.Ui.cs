@@ -5,6 +5,19 @@ internal sealed partial class PhysicsSystem
 {
     private readonly HashSet<(Collider2D a, Collider2D b)> uiPrevious = new();
 
+    /// <summary>UI rectangles registered and not yet dropped (for tests).</summary>
+    internal int UiColliderCount => uiColliders.Count;
+
+    private void PruneUiColliders()
+    {
+        for (var i = uiColliders.Count - 1; i >= 0; i--)
+        {
+            if (!uiColliders[i].removed) continue;
+            uiColliders[i].registered = false;
+            uiColliders.RemoveAt(i);
+        }
+    }
+
     public void Register(Collider2D c)
     {
         if (c.removed || c.registered) return;
@@ -18,13 +31,10 @@ internal sealed partial class PhysicsSystem
     /// </summary>
     public void CheckUiTriggers()
     {
+        // Dropped whatever the time scale: a ride restarted from its pause would otherwise keep
+        // every scene it left alive through their UI rectangles.
+        PruneUiColliders();
         if (Time.timeScale <= 0f) return;
-        for (var i = uiColliders.Count - 1; i >= 0; i--)
-        {
-            if (!uiColliders[i].removed) continue;
-            uiColliders[i].registered = false;
-            uiColliders.RemoveAt(i);
-        }
         if (uiColliders.Count == 0 && uiPrevious.Count == 0) return;
         var live = new List<(Collider2D c, Rect r)>();
         foreach (var c in uiColliders)

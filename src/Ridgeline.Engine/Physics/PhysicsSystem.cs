@@ -75,6 +75,7 @@ internal sealed partial class PhysicsSystem
         previousOrder.Clear();
         begun.Clear();
         uiPrevious.Clear();
+        PruneUiColliders();
         ignoredPairs.RemoveWhere(p => !p.a.IsAlive || !p.b.IsAlive);
         CreateWorld();
         foreach (var rb in bodies.ToArray()) Enqueue(rb);

@@ -1,7 +1,6 @@
 using System.Buffers;
 using System.Globalization;
 using System.Runtime.InteropServices;
-using System.Security.Cryptography;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 
@@ -224,7 +223,7 @@ internal static class ProgressFileFormat
         return true;
     }
 
-    private static string Checksum(ReadOnlySpan<byte> content) => Convert.ToHexStringLower(SHA256.HashData(content));
+    private static string Checksum(ReadOnlySpan<byte> content) => Sha256.HexOf(content);
 
     private static ReadOnlySpan<byte> TrimJsonWhitespace(ReadOnlySpan<byte> span) => span.Trim(" \t\r\n"u8);
 }

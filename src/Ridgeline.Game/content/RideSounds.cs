@@ -71,7 +71,7 @@ public static class RideSounds
     private static AudioClip? cheering;
 
     /// <summary>Coins pouring in: bright little pings, one after another.</summary>
-    public static AudioClip Coins => coins ??= AudioClip.Generate("coins", 0.9f, t =>
+    public static AudioClip Coins => LazyInitializer.EnsureInitialized(ref coins, () => AudioClip.Generate("coins", 0.9f, t =>
     {
         var sum = 0f;
         for (var k = 0; k < 9; k++)
@@ -82,7 +82,7 @@ public static class RideSounds
             sum += MathF.Exp(-local * 28f) * (MathF.Sin(MathF.Tau * pitch * local) + 0.4f * MathF.Sin(MathF.Tau * pitch * 2.01f * local));
         }
         return 0.35f * sum;
-    });
+    }));
 
     /// <summary>A crowd cheering at the finish: broad noise with a swell and claps.</summary>
     public static AudioClip Cheering => cheering ??= AudioClip.Generate("cheering", 2.6f, t =>

@@ -23,9 +23,9 @@ public class Loading : Behaviour
         Show(TapButton, false);
         Prefs.SetInt("Tutorial", 0);
         StartCoroutine(LoadingGame());
-        // The menu's music takes a tenth of a second to make: made now, while the splash shows,
-        // it is not part of the pause between the tap and the menu.
-        ThreadPool.QueueUserWorkItem(_ => _ = MenuMusic.Clip);
+        // The menu's music, pictures, stage names and code take most of a second to make: made
+        // now, while the splash shows, they are not part of the pause between the tap and the menu.
+        MenuPrewarm.Start();
         // The accessor creates the persistent controller on the first launch of the process.
         var ads = AdsController.Instance;
         if (ads.Exists())

@@ -1,4 +1,4 @@
-using System.Security.Cryptography;
+using Ridgeline.Engine.Storage;
 using System.Text.Json;
 
 namespace Ridgeline.Game;
@@ -52,7 +52,7 @@ public static class BestRuns
             string hash;
             try
             {
-                hash = Convert.ToHexStringLower(SHA256.HashData(File.ReadAllBytes(path)));
+                hash = Sha256.HexOf(File.ReadAllBytes(path));
             }
             catch (IOException)
             {

@@ -44,6 +44,33 @@ public sealed class UiTriggerTests
     }
 
     [Fact]
+    public void A_scene_left_while_time_stands_still_is_not_kept_by_its_rectangles()
+    {
+        WeakReference? first = null;
+        using var host = new HeadlessHost(new SceneTable().Add("ui", () =>
+        {
+            var canvas = UiFactory.CreateCanvas("Canvas");
+            var box = UiFactory.CreateRect(canvas.transform, "Box", 50f, 50f);
+            box.gameObject.AddComponent<BoxCollider2D>();
+            first ??= new WeakReference(canvas.gameObject);
+        }));
+        host.Step();
+        // A restart from a paused ride: the time scale stays 0 through every load.
+        Time.timeScale = 0f;
+        for (var i = 0; i < 4; i++)
+        {
+            SceneManager.LoadScene(0);
+            host.Step(2);
+        }
+        Assert.Equal(1, PhysicsSystem.Current.UiColliderCount);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(first!.IsAlive);
+        Time.timeScale = 1f;
+    }
+
+    [Fact]
     public void TwoSolidRectanglesDoNotReport()
     {
         using var host = new HeadlessHost(new SceneTable().Add("ui", () => { }));

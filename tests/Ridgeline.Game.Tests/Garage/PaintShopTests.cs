@@ -165,6 +165,8 @@ public sealed class PaintShopTests
         var factory = paint.mainTexture!;
         Assert.Same(factory, paint.GetTexture("_EmissionMap"));
         Assert.Equal(Color.black, paint.emission);
-        Assert.All(factory.GetPixels().ToArray(), c => Assert.Equal(BikeSetup.For(bike).PaintColor, c));
+        // Textures hold 8 bits a channel, as the screen shows them.
+        var paint8 = Color.FromBytes(BikeSetup.For(bike).PaintColor.R8, BikeSetup.For(bike).PaintColor.G8, BikeSetup.For(bike).PaintColor.B8, BikeSetup.For(bike).PaintColor.A8);
+        Assert.All(factory.GetPixels(), c => Assert.Equal(paint8, c));
     }
 }

@@ -15,24 +15,24 @@ public static class GarageOutfits
     private static Texture2D[]? bare;
 
     /// <summary>Outfits 1 to 5 (indices 0 to 4) of the rider with a helmet; outfit 1 is the navy suit he rides in from the start.</summary>
-    public static Texture2D[] Helmet => helmet ??=
+    public static Texture2D[] Helmet => LazyInitializer.EnsureInitialized(ref helmet, () =>
     [
         Make("suit navy", NavyPiping),
         Make("suit red race", RedRace),
         Make("suit hornet", Hornet),
         Make("suit camo", Camo),
         Make("suit white gold", WhiteGold),
-    ];
+    ]);
 
     /// <summary>Outfits 1 to 5 (indices 0 to 4) of the rider without a helmet.</summary>
-    public static Texture2D[] Bare => bare ??=
+    public static Texture2D[] Bare => LazyInitializer.EnsureInitialized(ref bare, () =>
     [
         Make("outfit heather", Heather),
         Make("outfit denim", Denim),
         Make("outfit tartan", Tartan),
         Make("outfit zigzag", Zigzag),
         Make("outfit neon wave", NeonWave),
-    ];
+    ]);
 
     /// <summary>The five outfits of one rider.</summary>
     public static Texture2D[] For(bool withHelmet) => withHelmet ? Helmet : Bare;

@@ -38,7 +38,8 @@ public static class GaragePaints
     public static Texture2D[] For(int bikeNumber)
     {
         var n = BikeSetup.For(bikeNumber).Number;
-        return made[n] ??= Enumerable.Range(0, Count).Select(k => Livery(n, k)).ToArray();
+        // One array per bike whoever asks first: the menu makes them ahead on a worker.
+        return LazyInitializer.EnsureInitialized(ref made[n], () => Enumerable.Range(0, Count).Select(k => Livery(n, k)).ToArray());
     }
 
     private static Texture2D Livery(int bike, int colour)

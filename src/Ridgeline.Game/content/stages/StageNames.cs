@@ -13,10 +13,14 @@ public static class StageNames
     /// <summary>The stage's name, or "" where its file cannot be read.</summary>
     public static string Of(StageMode mode, int number)
     {
-        if (Known.TryGetValue((mode, number), out var name)) return name;
-        name = Read(StageLoader.PathOf(mode, number));
-        Known[(mode, number)] = name;
-        return name;
+        // Read ahead on a worker while the start-up screen shows, and by the menu's build.
+        lock (Known)
+        {
+            if (Known.TryGetValue((mode, number), out var name)) return name;
+            name = Read(StageLoader.PathOf(mode, number));
+            Known[(mode, number)] = name;
+            return name;
+        }
     }
 
     private static string Read(string path)

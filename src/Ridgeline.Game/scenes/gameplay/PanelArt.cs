@@ -3,7 +3,8 @@ namespace Ridgeline.Game;
 /// <summary>
 /// Icons of the ride screens, drawn in code on first use: stars, the coin, the clock, the
 /// tutorial pointer, the nitro bolt, the upgrade pictures and the tiles of the promotion panel.
-/// Shapes are tested at several points per pixel, so their edges come out smooth.
+/// Shapes are tested at several points per pixel, so their edges come out smooth. Each is one
+/// texture whoever asks first: the menu makes its own ahead on a worker.
 /// </summary>
 public static class PanelArt
 {
@@ -17,7 +18,7 @@ public static class PanelArt
     private static readonly Color Clear = new(1f, 1f, 1f, 0f);
 
     /// <summary>A gold star with a darker rim and a glint.</summary>
-    public static Texture2D LitStar => litStar ??= Draw("lit star", (x, y) =>
+    public static Texture2D LitStar => LazyInitializer.EnsureInitialized(ref litStar, () => Draw("lit star", (x, y) =>
     {
         var d = Star(x, y, 0.5f, 0.48f, 0.47f);
         if (d > 0f) return Clear;
@@ -27,19 +28,19 @@ public static class PanelArt
         if (x < 0.5f && y > 0.48f - (0.5f - x) * 0.3f) body = Color.Lerp(body, Color.white, 0.22f);
         var glint = Sq(x - 0.4f) / 0.004f + Sq(y - 0.68f) / 0.0016f;
         return glint < 1f ? Color.Lerp(body, Color.white, 0.7f) : body;
-    });
+    }));
 
     /// <summary>A dark star with a pale rim: a star not earned.</summary>
-    public static Texture2D UnlitStar => unlitStar ??= Draw("unlit star", (x, y) =>
+    public static Texture2D UnlitStar => LazyInitializer.EnsureInitialized(ref unlitStar, () => Draw("unlit star", (x, y) =>
     {
         var d = Star(x, y, 0.5f, 0.48f, 0.47f);
         if (d > 0f) return Clear;
         if (d > -0.04f) return new Color(0.5f, 0.52f, 0.6f);
         return Color.Lerp(new Color(0.13f, 0.14f, 0.18f), new Color(0.22f, 0.23f, 0.29f), y);
-    });
+    }));
 
     /// <summary>A gold coin with a rim, an inner ring and a star struck in the middle.</summary>
-    public static Texture2D Coin => coin ??= Draw("coin", (x, y) =>
+    public static Texture2D Coin => LazyInitializer.EnsureInitialized(ref coin, () => Draw("coin", (x, y) =>
     {
         var r = MathF.Sqrt(Sq(x - 0.5f) + Sq(y - 0.5f));
         if (r > 0.48f) return Clear;
@@ -49,10 +50,10 @@ public static class PanelArt
         var face = Color.Lerp(new Color(1f, 0.72f, 0.12f), new Color(1f, 0.9f, 0.4f), y);
         var glint = Sq(x - 0.36f) / 0.005f + Sq(y - 0.7f) / 0.002f;
         return glint < 1f ? Color.Lerp(face, Color.white, 0.6f) : face;
-    });
+    }));
 
     /// <summary>A white clock face with two hands.</summary>
-    public static Texture2D Clock => clock ??= Draw("clock", (x, y) =>
+    public static Texture2D Clock => LazyInitializer.EnsureInitialized(ref clock, () => Draw("clock", (x, y) =>
     {
         var r = MathF.Sqrt(Sq(x - 0.5f) + Sq(y - 0.5f));
         if (r > 0.48f) return Clear;
@@ -61,10 +62,10 @@ public static class PanelArt
         if (Segment(x, y, 0.5f, 0.5f, 0.5f, 0.78f) < 0.035f) return Color.white;
         if (Segment(x, y, 0.5f, 0.5f, 0.7f, 0.45f) < 0.035f) return Color.white;
         return new Color(1f, 1f, 1f, 0.16f);
-    });
+    }));
 
     /// <summary>A chunky yellow arrow pointing down, outlined dark so it reads over sky and panels.</summary>
-    public static Texture2D Pointer => pointer ??= Draw("tutorial pointer", (x, y) =>
+    public static Texture2D Pointer => LazyInitializer.EnsureInitialized(ref pointer, () => Draw("tutorial pointer", (x, y) =>
     {
         var shaft = Polygon(x, y, [new(0.36f, 0.95f), new(0.64f, 0.95f), new(0.64f, 0.46f), new(0.36f, 0.46f)]);
         var head = Polygon(x, y, [new(0.1f, 0.5f), new(0.9f, 0.5f), new(0.5f, 0.06f)]);
@@ -73,18 +74,18 @@ public static class PanelArt
         if (d > -0.06f) return new Color(0.08f, 0.07f, 0.06f);
         var body = Color.Lerp(new Color(1f, 0.7f, 0.1f), new Color(1f, 0.92f, 0.35f), y);
         return x < 0.5f ? Color.Lerp(body, Color.white, 0.18f) : body;
-    });
+    }));
 
     /// <summary>A white lightning bolt with a soft dark edge (tinted by the image).</summary>
-    public static Texture2D Bolt => bolt ??= Draw("bolt", (x, y) =>
+    public static Texture2D Bolt => LazyInitializer.EnsureInitialized(ref bolt, () => Draw("bolt", (x, y) =>
     {
         var d = Polygon(x, y, [new(0.6f, 0.97f), new(0.24f, 0.46f), new(0.47f, 0.46f), new(0.36f, 0.03f), new(0.78f, 0.56f), new(0.54f, 0.56f), new(0.74f, 0.97f)]);
         if (d > 0.035f) return Clear;
         return d > 0f ? new Color(0f, 0f, 0f, 0.45f) : Color.white;
-    });
+    }));
 
     /// <summary>A white gear wheel (the engine upgrade).</summary>
-    public static Texture2D Gear => gear ??= Draw("gear", (x, y) =>
+    public static Texture2D Gear => LazyInitializer.EnsureInitialized(ref gear, () => Draw("gear", (x, y) =>
     {
         var dx = x - 0.5f;
         var dy = y - 0.5f;
@@ -94,10 +95,10 @@ public static class PanelArt
         var outer = tooth ? 0.47f : 0.37f;
         if (r > outer || r < 0.15f) return Clear;
         return r > 0.26f || r < 0.2f ? Color.white : new Color(1f, 1f, 1f, 0f);
-    });
+    }));
 
     /// <summary>A white side view of a motorcycle (the bike unlock).</summary>
-    public static Texture2D Bike => bike ??= Draw("bike", (x, y) =>
+    public static Texture2D Bike => LazyInitializer.EnsureInitialized(ref bike, () => Draw("bike", (x, y) =>
     {
         foreach (var cx in new[] { 0.2f, 0.8f })
         {
@@ -116,10 +117,10 @@ public static class PanelArt
         foreach (var (ax, ay, bx, by) in frame)
             if (Segment(x, y, ax, ay, bx, by) < 0.035f) return Color.white;
         return Clear;
-    });
+    }));
 
     /// <summary>A gull-winged glider over a sun (a promotion tile).</summary>
-    public static Texture2D GliderEmblem => gliderEmblem ??= Draw("glider emblem", (x, y) =>
+    public static Texture2D GliderEmblem => LazyInitializer.EnsureInitialized(ref gliderEmblem, () => Draw("glider emblem", (x, y) =>
     {
         if (Sq(x - 0.7f) + Sq(y - 0.74f) < Sq(0.12f)) return new Color(1f, 0.95f, 0.7f);
         (float, float, float, float)[] wings = [(0.12f, 0.5f, 0.32f, 0.6f), (0.32f, 0.6f, 0.5f, 0.42f), (0.5f, 0.42f, 0.68f, 0.6f), (0.68f, 0.6f, 0.88f, 0.5f)];
@@ -127,10 +128,10 @@ public static class PanelArt
             if (Segment(x, y, ax, ay, bx, by) < 0.045f) return Color.white;
         if (y < 0.24f && y > 0.2f + 0.03f * MathF.Sin(x * 20f)) return new Color(1f, 1f, 1f, 0.7f);
         return Clear;
-    });
+    }));
 
     /// <summary>A low racing car (a promotion tile).</summary>
-    public static Texture2D CarEmblem => carEmblem ??= Draw("car emblem", (x, y) =>
+    public static Texture2D CarEmblem => LazyInitializer.EnsureInitialized(ref carEmblem, () => Draw("car emblem", (x, y) =>
     {
         foreach (var cx in new[] { 0.3f, 0.72f })
         {
@@ -148,10 +149,10 @@ public static class PanelArt
         for (var k = 0; k < 3; k++)
             if (MathF.Abs(y - (0.42f + k * 0.08f)) < 0.016f && x > 0.02f + k * 0.04f && x < 0.06f + k * 0.1f) return new Color(1f, 1f, 1f, 0.8f);
         return Clear;
-    });
+    }));
 
     /// <summary>Three stacked blocks with a flag on top (a promotion tile).</summary>
-    public static Texture2D TowerEmblem => towerEmblem ??= Draw("tower emblem", (x, y) =>
+    public static Texture2D TowerEmblem => LazyInitializer.EnsureInitialized(ref towerEmblem, () => Draw("tower emblem", (x, y) =>
     {
         if (Box(x, y, 0.18f, 0.1f, 0.82f, 0.3f)) return Color.white;
         if (Box(x, y, 0.26f, 0.34f, 0.7f, 0.54f)) return new Color(1f, 0.92f, 0.6f);
@@ -159,10 +160,10 @@ public static class PanelArt
         if (Box(x, y, 0.5f, 0.76f, 0.525f, 0.95f)) return Color.white;
         if (Polygon(x, y, [new(0.525f, 0.95f), new(0.7f, 0.89f), new(0.525f, 0.83f)]) < 0f) return new Color(1f, 0.45f, 0.35f);
         return Clear;
-    });
+    }));
 
     /// <summary>A sailing boat on a wave (a promotion tile).</summary>
-    public static Texture2D BoatEmblem => boatEmblem ??= Draw("boat emblem", (x, y) =>
+    public static Texture2D BoatEmblem => LazyInitializer.EnsureInitialized(ref boatEmblem, () => Draw("boat emblem", (x, y) =>
     {
         if (Polygon(x, y, [new(0.52f, 0.9f), new(0.52f, 0.36f), new(0.82f, 0.36f)]) < 0f) return Color.white;
         if (Polygon(x, y, [new(0.47f, 0.8f), new(0.47f, 0.38f), new(0.2f, 0.38f)]) < 0f) return new Color(1f, 0.9f, 0.6f);
@@ -171,10 +172,16 @@ public static class PanelArt
         var wave = 0.12f + 0.025f * MathF.Sin(x * 18f);
         if (y < wave && y > wave - 0.045f) return new Color(1f, 1f, 1f, 0.85f);
         return Clear;
-    });
+    }));
 
     /// <summary>A rounded square shaded from <paramref name="top"/> to <paramref name="bottom"/> (an icon's backing).</summary>
     public static Texture2D Tile(Color top, Color bottom)
+    {
+        // The menu's art is made ahead on a worker while the start-up screen shows.
+        lock (tiles) return MakeTile(top, bottom);
+    }
+
+    private static Texture2D MakeTile(Color top, Color bottom)
     {
         if (tiles.TryGetValue((top, bottom), out var t)) return t;
         t = Draw("tile", (x, y) =>

@@ -2,7 +2,8 @@ namespace Ridgeline.Game;
 
 /// <summary>
 /// Pictures of the menu and start-up screens, painted in code once per process: the splash
-/// landscape, the four mode tiles and the lock badge.
+/// landscape, the four mode tiles and the lock badge. One texture each whoever asks first: they
+/// are made ahead on a worker while the start-up screen shows.
 /// </summary>
 public static class MenuArt
 {
@@ -11,7 +12,7 @@ public static class MenuArt
     private static readonly Color Clear = new(0f, 0f, 0f, 0f);
 
     /// <summary>A dusk landscape of layered ridges over the sea, for the splash and loading screens.</summary>
-    public static Texture2D Splash => splash ??= Paint("splash", 640, 360, (x, y) =>
+    public static Texture2D Splash => LazyInitializer.EnsureInitialized(ref splash, () => Paint("splash", 640, 360, (x, y) =>
     {
         var sky = Color.Lerp(new Color(0.98f, 0.62f, 0.38f), new Color(0.17f, 0.2f, 0.44f), Smooth(0.35f, 1f, y));
         var sun = Disc(x * 1.78f, y, 1.2f, 0.5f, 0.09f);
@@ -28,9 +29,9 @@ public static class MenuArt
         c = Ridge(c, x, y, 0.36f, 0.1f, 3.3f, 0.4f, new Color(0.3f, 0.22f, 0.34f));
         c = Ridge(c, x, y, 0.27f, 0.07f, 5.1f, 2.2f, new Color(0.14f, 0.12f, 0.2f));
         return c;
-    });
+    }));
 
-    public static Texture2D ModeWater => water ??= Paint("mode water", 160, 200, Rounded, (x, y) =>
+    public static Texture2D ModeWater => LazyInitializer.EnsureInitialized(ref water, () => Paint("mode water", 160, 200, Rounded, (x, y) =>
     {
         var c = Color.Lerp(new Color(1f, 0.7f, 0.45f), new Color(0.3f, 0.52f, 0.85f), Smooth(0.3f, 1f, y));
         c = Color.Lerp(c, new Color(1f, 0.95f, 0.75f), Disc(x, y * 1.25f, 0.68f, 0.62f, 0.12f));
@@ -43,9 +44,9 @@ public static class MenuArt
         if (y > 0.38f && y < 0.44f && x < 0.55f) c = new Color(0.4f, 0.27f, 0.16f);
         if (y > 0.2f && y < 0.4f && x < 0.55f && (int)(x * 20f) % 4 == 0) c = new Color(0.3f, 0.2f, 0.12f);
         return c;
-    });
+    }));
 
-    public static Texture2D ModeOffroad => offroad ??= Paint("mode offroad", 160, 200, Rounded, (x, y) =>
+    public static Texture2D ModeOffroad => LazyInitializer.EnsureInitialized(ref offroad, () => Paint("mode offroad", 160, 200, Rounded, (x, y) =>
     {
         var c = Color.Lerp(new Color(0.85f, 0.92f, 0.85f), new Color(0.4f, 0.64f, 0.88f), Smooth(0.4f, 1f, y));
         c = Ridge(c, x, y, 0.58f, 0.08f, 7f, 0.3f, new Color(0.45f, 0.62f, 0.5f));
@@ -60,9 +61,9 @@ public static class MenuArt
         }
         if (y < 0.36f) c = Color.Lerp(new Color(0.45f, 0.33f, 0.2f), new Color(0.33f, 0.5f, 0.24f), Smooth(0.2f, 0.36f, y));
         return c;
-    });
+    }));
 
-    public static Texture2D ModeGalaxy => galaxy ??= Paint("mode galaxy", 160, 200, Rounded, (x, y) =>
+    public static Texture2D ModeGalaxy => LazyInitializer.EnsureInitialized(ref galaxy, () => Paint("mode galaxy", 160, 200, Rounded, (x, y) =>
     {
         var c = Color.Lerp(new Color(0.05f, 0.03f, 0.14f), new Color(0.22f, 0.1f, 0.35f), Smooth(0f, 1f, 1f - MathF.Abs(y - 0.55f) * 2f));
         var star = SceneryNoise.Hash((int)(x * 160f) * 977 + (int)(y * 200f) * 131);
@@ -76,9 +77,9 @@ public static class MenuArt
         if (y < 0.3f && y > 0.12f && MathF.Abs(x - 0.35f) < (y - 0.12f) * 1.6f) c = new Color(0.32f, 0.3f, 0.42f);
         if (y >= 0.3f && y < 0.33f && MathF.Abs(x - 0.35f) < 0.29f) c = new Color(0.45f, 0.8f, 0.95f);
         return c;
-    });
+    }));
 
-    public static Texture2D ModeLava => lava ??= Paint("mode lava", 160, 200, Rounded, (x, y) =>
+    public static Texture2D ModeLava => LazyInitializer.EnsureInitialized(ref lava, () => Paint("mode lava", 160, 200, Rounded, (x, y) =>
     {
         var c = Color.Lerp(new Color(0.45f, 0.1f, 0.05f), new Color(0.12f, 0.05f, 0.06f), Smooth(0.2f, 1f, y));
         c = Ridge(c, x, y, 0.5f, 0.12f, 4f, 0.8f, new Color(0.08f, 0.05f, 0.06f));
@@ -90,17 +91,17 @@ public static class MenuArt
             c = Color.Lerp(new Color(0.1f, 0.06f, 0.06f), new Color(1f, 0.5f, 0.1f), crack);
         }
         return c;
-    });
+    }));
 
     /// <summary>A white padlock on clear, for locked stages and shop items.</summary>
-    public static Texture2D Lock => lockIcon ??= Paint("lock", 64, 64, (x, y) =>
+    public static Texture2D Lock => LazyInitializer.EnsureInitialized(ref lockIcon, () => Paint("lock", 64, 64, (x, y) =>
     {
         var body = x > 0.22f && x < 0.78f && y > 0.12f && y < 0.56f;
         var shackle = MathF.Abs(Dist(x, y, 0.5f, 0.6f) - 0.19f) < 0.055f && y > 0.56f;
         var hole = Dist(x, y, 0.5f, 0.36f) < 0.07f || (MathF.Abs(x - 0.5f) < 0.03f && y > 0.2f && y < 0.36f);
         if (body && !hole) return Color.white;
         return shackle ? Color.white : Clear;
-    }, clamp: true);
+    }, clamp: true));
 
     private static Color Ridge(Color c, float x, float y, float height, float amp, float freq, float phase, Color fill)
     {

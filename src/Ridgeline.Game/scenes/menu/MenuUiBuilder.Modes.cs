@@ -20,6 +20,24 @@ public static partial class MenuUiBuilder
         ("Lava", "LAVA", new Color(0.86f, 0.3f, 0.12f), MenuArt.ModeLava),
     ];
 
+    /// <summary>Makes the pictures the screens show (kept for the process), without building anything.</summary>
+    internal static void MakeArt()
+    {
+        foreach (var (_, _, header, _) in ModeLook) _ = StageTileArt(header);
+        _ = PanelArt.Tile(FeaturedTop, FeaturedBottom);
+        _ = PanelArt.TowerEmblem;
+        _ = PanelArt.Bike;
+        _ = PanelArt.Gear;
+        _ = PanelArt.LitStar;
+        _ = PanelArt.UnlitStar;
+        _ = PanelArt.Coin;
+        _ = MenuArt.Lock;
+        _ = MenuArt.Splash;
+    }
+
+    private static Texture2D StageTileArt(Color header) =>
+        PanelArt.Tile(header, new Color(header.r * 0.45f, header.g * 0.45f, header.b * 0.45f));
+
     // ---- mode selection -------------------------------------------------------------------------
 
     private static void ModeSelection(MenuUi ui, Transform canvas)
@@ -175,7 +193,7 @@ public static partial class MenuUiBuilder
     private static Button StageTile(MenuUi ui, Transform parent, int mode, int k, Color header)
     {
         var stage = k + 1;
-        var face = UiFactory.CreateImage(parent, ModeLook[mode].name + "Stage" + stage, Color.white, TileWidth, TileHeight, PanelArt.Tile(header, new Color(header.r * 0.45f, header.g * 0.45f, header.b * 0.45f)));
+        var face = UiFactory.CreateImage(parent, ModeLook[mode].name + "Stage" + stage, Color.white, TileWidth, TileHeight, StageTileArt(header));
         face.cornerRadius = 20f;
         var button = face.gameObject.AddComponent<Button>();
         button.targetGraphic = face;

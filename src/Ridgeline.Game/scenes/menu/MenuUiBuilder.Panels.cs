@@ -87,11 +87,14 @@ public static partial class MenuUiBuilder
         ui.PrivacyClose.rectTransform.Below(130f, 316f);
     }
 
+    /// <summary>The featured game's tile on the more-games panel.</summary>
+    private static readonly Color FeaturedTop = new(0.95f, 0.6f, 0.2f), FeaturedBottom = new(0.6f, 0.2f, 0.3f);
+
     private static void CustomAd(MenuUi ui, Transform canvas)
     {
         var (panel, card) = Modal(canvas, "CustomAdPanel", "MORE GAMES", HeaderPurple, 660f, 470f);
         ui.CustomAdPanel = panel;
-        var pick = Picture(card, "FeaturedArt", Color.white, 120f, 120f, PanelArt.Tile(new Color(0.95f, 0.6f, 0.2f), new Color(0.6f, 0.2f, 0.3f)));
+        var pick = Picture(card, "FeaturedArt", Color.white, 120f, 120f, PanelArt.Tile(FeaturedTop, FeaturedBottom));
         pick.rectTransform.Below(-220f, 100f);
         var emblem = Picture(pick.transform, "Emblem", Color.white, 96f, 96f, PanelArt.TowerEmblem);
         emblem.rectTransform.anchoredPosition = Vector2.Zero;

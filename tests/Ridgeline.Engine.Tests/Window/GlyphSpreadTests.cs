@@ -1,0 +1,68 @@
+using Ridgeline.Engine.Raylib;
+
+namespace Ridgeline.Engine.Tests.Window;
+
+/// <summary>
+/// Outlined text is drawn from glyphs spread into their outline. The spread skips the inside of
+/// solid shapes to be quick on big sizes; the outline must come out as if every pixel were spread.
+/// </summary>
+public sealed class GlyphSpreadTests
+{
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(4)]
+    public void Matches_spreading_every_pixel(int grow)
+    {
+        // A solid block with soft edges, a hole, a thin stroke and a pixel at the border.
+        const int w = 24, h = 18;
+        var glyph = new byte[w * h];
+        for (var y = 2; y < 15; y++)
+        for (var x = 3; x < 17; x++)
+            glyph[y * w + x] = 255;
+        for (var y = 6; y < 9; y++)
+        for (var x = 8; x < 11; x++)
+            glyph[y * w + x] = 0;
+        for (var y = 2; y < 15; y++) glyph[y * w + 17] = 128;
+        for (var y = 0; y < h; y++) glyph[y * w + 21] = 255;
+        glyph[0] = 255;
+        glyph[(h - 1) * w + w - 1] = 40;
+
+        var (ow, oh, spread) = FontLibrary.Spread(glyph, w, h, grow);
+
+        Assert.Equal((w + 2 * (grow + 2), h + 2 * (grow + 2)), (ow, oh));
+        Assert.Equal(EveryPixel(glyph, w, h, grow), spread);
+    }
+
+    [Theory]
+    [InlineData(96, "RIDGELINE", false)]
+    [InlineData(96, "12 ◀ ▶ …", false)]
+    [InlineData(96, "ÉTAPE", true)]
+    [InlineData(128, "naïve", true)]
+    [InlineData(40, "PLAY", true)]
+    public void Big_sizes_rasterise_every_character_only_when_a_text_needs_one(int rung, string text, bool all) =>
+        Assert.Equal(all, FontLibrary.NeedsAll(rung, text));
+
+    private static byte[] EveryPixel(byte[] glyph, int w, int h, int grow)
+    {
+        var reach = grow + 2;
+        var ow = w + 2 * reach;
+        var output = new byte[ow * (h + 2 * reach)];
+        for (var y = 0; y < h; y++)
+        for (var x = 0; x < w; x++)
+        {
+            var c = glyph[y * w + x];
+            if (c == 0) continue;
+            for (var dy = -reach; dy <= reach; dy++)
+            for (var dx = -reach; dx <= reach; dx++)
+            {
+                var weight = Math.Clamp(grow + 1.5f - MathF.Sqrt(dx * dx + dy * dy), 0f, 1f);
+                if (weight <= 0f) continue;
+                var v = (byte)((c * (int)MathF.Round(weight * 256f) + 128) >> 8);
+                ref var o = ref output[(y + reach + dy) * ow + x + reach + dx];
+                if (v > o) o = v;
+            }
+        }
+        return output;
+    }
+}
