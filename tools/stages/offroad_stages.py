@@ -234,7 +234,7 @@ def offroad_04():
                 "down in time for a bike at speed, a log tumbling down the bank onto the trail, a ledge "
                 "that crumbles behind the bike, and the jump to the gate.")
     s.t.flat_to(40)
-    s.logs_row((10,)).slab(10, lead=44, speed=-20).crate(-4).checkpoint()
+    s.logs_row((10,)).slab(10, lead=44, speed=-25).crate(-4).checkpoint()
     s.flat(10).fast_slab(7).rock(-4)
     s.falling_log(18).checkpoint().flat(6).ledge(8).rock(-5)
     s.finale(14, run_up=16)
@@ -249,7 +249,7 @@ def offroad_05():
                 "way down, and the jump to the finish on the far rim.")
     s.t.flat_to(36)
     s.ledge(8).flat(14).ledge(10).crate(-4).checkpoint()
-    s.climb(3, 14, 4).slab(10, run_in=30, lead=38, speed=-20).falling_log(14).descend(3).rock(-4).checkpoint()
+    s.climb(3, 14, 4).slab(10, run_in=30, lead=34, speed=-25).falling_log(14).descend(3).rock(-4).checkpoint()
     s.finale(14, run_up=16)
     return s.build(run_out=40)
 
