@@ -199,6 +199,15 @@ def water_03():
 LOW = -25.5           # where off-road stages 1, 2, 4, ..., 18 start, and the shared finish stands
 SHARED_FINISH_X = 330.0
 
+
+def back_bank(t):
+    """A bank and a wall of rock behind an off-road start: a bike that rolls back off a climb it
+    could not make, or reverses, stops there instead of dropping off the end of the ground."""
+    first = t.lines[0].points
+    x0, base = first[0][0], first[0][1]
+    first[0] = first[0][:2] + [4]
+    first[:0] = [[x0 - 14.3, base + 9], [x0 - 14, base + 3, 0]]
+
 BARK = [0.38, 0.26, 0.16]
 LEAVES = ([0.2, 0.45, 0.2], [0.26, 0.5, 0.18], [0.16, 0.38, 0.2])
 STONE = [0.5, 0.49, 0.47]
@@ -252,6 +261,7 @@ def offroad_01():
               "hills, a log, a ridge to climb and come down, a small hop over a dip - and at the end "
               "the crest of the big hill kicks the bike out over the valley (slow motion, room for a "
               "flip) down to the shared finish.", start=(0.0, LOW), round_=2)
+    back_bank(t)
     t.flat_to(28).corner(6)
     for _ in range(2):                                         # two low hills
         t.slope(1.4, 10).corner(10).flat(4).corner(10).slope(-1.4, 9).corner(6).flat(8)
@@ -288,6 +298,7 @@ def offroad_02():
               "rocks across the trail - low humps to roll over, in a rhythm - then up the valley "
               "side and off the drop platform over the ravine, down to the shared finish.",
               start=(0.0, LOW), round_=2)
+    back_bank(t)
     t.flat_to(30)
     logs = []
     for gap in (16, 14, 12):                                   # logs in a rhythm
@@ -330,6 +341,7 @@ def offroad_03():
               "Up and down the ridge: the idea is steep climbs and descents - a long climb, stone "
               "stairs down, a steeper climb and a fast descent - then the jump across the ravine "
               "under slow motion to the finish on the far rim.", round_=2)
+    back_bank(t)
     t.flat_to(30)
     a0 = t.x
     t.corner(8).slope(7, 20).corner(10).flat(20).corner(3)      # the long climb

@@ -25,12 +25,7 @@ class Offroad:
         self.n = n
         self.t = Track("offroad", n, name, about, start=(0.0, LOW if self.shared else 0.0), round_=2)
         self.base = self.t.y
-        # A bank and a wall of rock behind the start: a bike that rolls back off a climb it could not
-        # make, or reverses, stops there instead of dropping off the end of the ground.
-        first = self.t.lines[0].points
-        x0 = first[0][0]
-        first[0] = first[0][:2] + [4]
-        first[:0] = [[x0 - 14.3, self.base + 9], [x0 - 14, self.base + 3, 0]]
+        d.back_bank(self.t)
         self.skip = []              # stretches kept clear of trees (ravines)
         self.cps = []               # where checkpoints go
         self.logs = []

@@ -50,7 +50,7 @@ public sealed class OffroadSkillTests
     public static TheoryData<int, string> Mistakes()
     {
         var data = new TheoryData<int, string>();
-        foreach (var n in FromFour)
+        foreach (var n in Enumerable.Range(1, 20))
             foreach (var mistake in new[] { "reverse", "nose down" })
                 data.Add(n, mistake);
         return data;
