@@ -130,7 +130,12 @@ internal static class WindowBench
             endSet = process.WorkingSet64;
             endHeap = GC.GetTotalMemory(false);
             // Taken with the window still open, the scene's GL objects all alive.
-            if (memoryMap) map = MemoryMap.Describe() + $"resident after the C heap's free pages are handed back: {MemoryMap.ResidentAfterTrim()} MB\n";
+            if (memoryMap)
+            {
+                map = MemoryMap.Describe();
+                var trimmed = MemoryMap.ResidentAfterTrim(out var trimMs);
+                map += $"resident after the C heap's free pages are handed back: {trimmed} MB ({trimMs:F2} ms to hand them back)\n";
+            }
             cpuMs = (process.TotalProcessorTime - cpuAtStart).TotalMilliseconds;
             wallMs = Stopwatch.GetElapsedTime(wallAtStart).TotalMilliseconds;
             // The last frame once more, saved: for comparing the presets' looks.
