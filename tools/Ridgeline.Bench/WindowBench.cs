@@ -72,7 +72,8 @@ internal static class WindowBench
         var backend = new RaylibBackend(new RaylibOptions { Width = 1280, Height = 720, VSync = !uncapped, Uncapped = uncapped });
         GameSettings.AdsMode = AdsMode.Off;
         var runtime = new EngineRuntime(new EngineOptions { DataFolder = folder, Offline = true, Mute = true }, backend, GameScenes.CreateTable(), store);
-        var samples = new List<Sample>();
+        // Sized up front: grown by doubling, its old arrays would count against the memory measured.
+        var samples = new List<Sample>(frames);
         var process = Process.GetCurrentProcess();
         var cpuAtStart = TimeSpan.Zero;
         var wallAtStart = 0L;
