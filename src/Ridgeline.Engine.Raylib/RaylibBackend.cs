@@ -15,6 +15,7 @@ public sealed class RaylibBackend : IBackend
     // The size the window first opens at, before the monitor can be asked.
     private const int StartWidth = 1280;
     private const int StartHeight = 720;
+    private const int TrimEveryFrames = 600;
 
     private readonly RaylibOptions options;
     private readonly ScratchFolder scratch;
@@ -166,6 +167,9 @@ public sealed class RaylibBackend : IBackend
             });
             if (kept) ui.MarkUsed(primitives, gui, overlays, frame);
             textures.Sweep(frame);
+            // The software GL frees shader and texture memory as it goes: handed back every
+            // ten seconds or so, it does not pile up over a long stay in one scene.
+            if (frame % TrimEveryFrames == 0) GlInfo.ReturnFreedMemory();
             if (loadsSeen != SceneManager.loadCount)
             {
                 // The first frame of a new scene has drawn what it needs: what it did not draw

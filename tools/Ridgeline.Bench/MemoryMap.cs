@@ -65,12 +65,15 @@ internal static partial class MemoryMap
     }
 
     /// <summary>The resident size after the C heap hands its free pages back, in MB; -1 where that cannot be asked.</summary>
-    public static long ResidentAfterTrim()
+    public static long ResidentAfterTrim(out double ms)
     {
+        ms = 0;
         if (!OperatingSystem.IsLinux()) return -1;
         try
         {
+            var watch = System.Diagnostics.Stopwatch.StartNew();
             malloc_trim(0);
+            ms = watch.Elapsed.TotalMilliseconds;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {

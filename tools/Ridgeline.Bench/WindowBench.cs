@@ -72,7 +72,8 @@ internal static class WindowBench
         var backend = new RaylibBackend(new RaylibOptions { Width = 1280, Height = 720, VSync = !uncapped, Uncapped = uncapped });
         GameSettings.AdsMode = AdsMode.Off;
         var runtime = new EngineRuntime(new EngineOptions { DataFolder = folder, Offline = true, Mute = true }, backend, GameScenes.CreateTable(), store);
-        var samples = new List<Sample>();
+        // Sized up front: grown by doubling, its old arrays would count against the memory measured.
+        var samples = new List<Sample>(frames);
         var process = Process.GetCurrentProcess();
         var cpuAtStart = TimeSpan.Zero;
         var wallAtStart = 0L;
@@ -130,7 +131,12 @@ internal static class WindowBench
             endSet = process.WorkingSet64;
             endHeap = GC.GetTotalMemory(false);
             // Taken with the window still open, the scene's GL objects all alive.
-            if (memoryMap) map = MemoryMap.Describe() + $"resident after the C heap's free pages are handed back: {MemoryMap.ResidentAfterTrim()} MB\n";
+            if (memoryMap)
+            {
+                map = MemoryMap.Describe();
+                var trimmed = MemoryMap.ResidentAfterTrim(out var trimMs);
+                map += $"resident after the C heap's free pages are handed back: {trimmed} MB ({trimMs:F2} ms to hand them back)\n";
+            }
             cpuMs = (process.TotalProcessorTime - cpuAtStart).TotalMilliseconds;
             wallMs = Stopwatch.GetElapsedTime(wallAtStart).TotalMilliseconds;
             // The last frame once more, saved: for comparing the presets' looks.
