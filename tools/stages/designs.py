@@ -599,150 +599,6 @@ def tutorial():
     return t
 
 
-# ---- the simple stages 4 to 20 ------------------------------------------------------------------
-
-def _pick(n, salt, options):
-    """A fixed choice per stage number, so a file changes only when its design does."""
-    return options[(n + salt * 5) % len(options)]
-
-
-def _block(t, mode, kind, k, i):
-    """One obstacle, harder as k runs from 0 to 1; returns True when it needs a run-up (a jump)."""
-    base = t.y
-    if kind == "waves":
-        t.waves(24 + 8 * k, 3, 0.3 + 0.15 * k)
-        return False
-    if kind == "table":
-        h = 1.0 + 0.6 * k
-        t.slope(h, 12).corner(4).flat(12).corner(4).slope(-h, 10)
-        return False
-    if kind == "hill":
-        h = 2 + 3 * k
-        t.corner(6).slope(h, 14 + 3 * k).corner(10).flat(8).corner(12).slope(-h, 9).corner(8)
-        return False
-    if kind == "log":
-        t.bump(6, 0.3)
-        if mode == "offroad":
-            log(t, t.x - 3)
-        return False
-    if kind == "stairs":
-        t.corner(6).slope(2.4, 14).corner(6).flat(10).corner(2)
-        for _ in range(3):
-            t.corner(0.2).by(0.5, -0.4, 0.2).by(3.0, 0, 0.2)
-        t.corner(4).slope(base - t.y, 10) if t.y > base + 0.01 else None
-        return False
-    if kind == "pontoons":
-        for j in range(2 + int(2 * k)):
-            t.corner(3).by(3, 0.2, 0)
-            x0, x1 = t.gap(1.6 + 0.4 * j, base, f"Float {i}-{j}", down=0.6, depth=0.8)
-            t.water(x0 + 0.3, x1 - 0.3, SEA_FLOOR, SEA)
-            t.flat(14)
-        return False
-    if kind == "hop":
-        water = mode == "water"
-        hop(t, f"{'Pier' if water else 'Island'} {i}", 6 + 6 * k, 4.5 + k, 0.8 + 0.5 * k, base + 0.4 + 0.2 * k, water=water)
-        return True
-    if kind == "dip":
-        t.kicker(4.5 + k, 0.8 + 0.4 * k)
-        t.pit(8 + 5 * k, base - 2.5, base + 0.4 + 0.2 * k)
-        t.slope(base - t.y, 6).corner(5)
-        return True
-    raise ValueError(kind)
-
-
-BLOCKS = {
-    "water": ["waves", "table", "hop", "pontoons", "hop", "stairs"],
-    "offroad": ["hill", "log", "dip", "table", "hill", "stairs"],
-    "galaxy": ["waves", "hop", "table", "hop", "hill", "hop"],
-}
-
-
-def _decorate(t, mode, x0, x1):
-    x, k = x0, 0
-    while x < x1:
-        if t.ground_at(x) is not None:
-            if mode == "water":
-                t.deco("cylinder", x, SEA_FLOOR, 0.45, t.height_at(x) - SEA_FLOOR - 0.2, DARK_WOOD, name=f"Piling {int(x)}")
-            elif mode == "offroad":
-                tree(t, x, 0.9, k)
-            else:
-                pylon(t, x, NEON if k % 2 else MAGENTA)
-        x += 17 + 4 * (k % 3)
-        k += 1
-    if mode == "galaxy":
-        space_dust(t, x0, x1)
-
-
-def simple(mode, n):
-    """A plain stage: flat run, blocks with breathing space, one big leap, the finish."""
-    shared = mode == "offroad" and n % 2 == 0 and n <= 18
-    k = (n - 4) / 16
-    names = {
-        "water": "Dock", "offroad": "Trail", "galaxy": "Orbit",
-    }
-    t = Track(mode, n, f"{names[mode]} {n}",
-              f"A simple {mode} track until the stage is designed: blocks with breathing space between "
-              f"them, more and harder as the number grows, then one big leap to the finish.",
-              start=(0.0, LOW if shared else 0.0), round_=2 if mode == "offroad" else 1.5,
-              depth=5 if mode == "galaxy" else None)
-    t.flat_to(30)
-    room = (SHARED_FINISH_X - 120) if shared else 330 + 22 * (n - 4)
-    # The shared finish is a fixed point: the finale (about 80 m) must end on the level before it.
-    limit = SHARED_FINISH_X - 95 if shared else None
-    # Breathing space between blocks: shorter on the later stages (and in the fixed length of the shared ones).
-    space = 34 - 8 * k if not shared else 30 - 10 * k
-    jumps, i = [], 0
-    while t.x < room:
-        kind = _pick(n, i, BLOCKS[mode])
-        start = t.x
-        saved = t.save()
-        jump = _block(t, mode, kind, k, i)
-        t.flat(space + 4 * ((n + i) % 3))
-        if limit is not None and t.x > limit:
-            t.restore(saved)
-            break
-        if jump:
-            jumps.append(start)
-        i += 1
-    # The finale: a kicker and a big leap (over a ravine off-road), slow motion over it.
-    t.flat(30)
-    c0 = t.x
-    if mode == "offroad":
-        t.kicker(5.5, 1.6 + 0.4 * k)
-        lip = t.x
-        t.pit(14 + 4 * k, t.y - 5, t.y - 0.8, 0.6)
-        t.slope(-(t.y - (LOW if shared else 0.0)), 7).corner(8)
-        j1 = lip + 14 + 4 * k
-    else:
-        j0, j1 = hop(t, "Last island" if mode == "galaxy" else "Finish pier", 15 + 3 * k, 5.5, 2.0, t.y + 1.5,
-                     water=mode == "water")
-    if shared:
-        t.flat_to(SHARED_FINISH_X + 25)
-        finish_x = SHARED_FINISH_X
-    else:
-        t.flat(62)
-        finish_x = t.x - 26
-    run_off(t)
-
-    # Checkpoints: at the start, and far enough before the jumps to pick up speed again.
-    t.checkpoint(16)
-    marks = [x - 40 for x in jumps if x - 40 > 40] + [c0 - 40]
-    for x in marks[-3:]:
-        t.checkpoint(x)
-    t.side_view(c0 - 16, j1 + 26)
-    t.slowmo(c0 + 3, j1 + 8)
-    if not shared:
-        t.finish(finish_x)
-    _decorate(t, mode, -20, t.x)
-    if shared:
-        shared_finish_area(t)
-    elif mode == "water":
-        lighthouse(t, finish_x + 14, t.height_at(finish_x))
-    elif mode == "galaxy":
-        galaxy_finish(t, finish_x)
-    return t
-
-
 # Most game seconds each recorded ride may take: its finish time (the stage tests print it) plus a
 # quarter and two seconds, so a change that slows a ride down shows, and timing noise does not.
 RIDE_LIMITS = {
@@ -778,8 +634,11 @@ def all_stages():
     mine = {t.file_name() for t in own}
     first_moving = [t for t in moving.stages() if t.file_name() not in mine] + own
     taken = {t.file_name() for t in first_moving}
-    rest = first_moving + [simple(mode, n) for mode in ("water", "offroad", "galaxy") for n in range(4, 21)
-                           if f"{mode}-{n:02d}.json" not in taken]
+    missing = [f"{mode}-{n:02d}.json" for mode in ("water", "offroad", "galaxy") for n in range(4, 21)
+               if f"{mode}-{n:02d}.json" not in taken]
+    if missing:
+        raise SystemExit("no design for " + ", ".join(missing))
+    rest = first_moving
     stages = designed + rest + [tutorial()]
     for t in stages:
         # The water designs carry their own limits with their rides.

@@ -14,7 +14,7 @@ public sealed class StageRideTests(ITestOutputHelper output)
         return data;
     }
 
-    /// <summary>The stages designed one by one (the rest are simple tracks until they are).</summary>
+    /// <summary>Every stage of every mode: each is designed one by one.</summary>
     public static TheoryData<string> DesignedFiles()
     {
         var data = new TheoryData<string>();
@@ -31,7 +31,7 @@ public sealed class StageRideTests(ITestOutputHelper output)
         [StageMode.Galaxy] = [],
     };
 
-    private static IEnumerable<int> Designed(StageMode mode) => Enumerable.Range(1, 3).Concat(DesignedFromFour[mode]);
+    private static IEnumerable<int> Designed(StageMode mode) => Enumerable.Range(1, 20);
 
     /// <summary>Designed stages from four on, with each bike.</summary>
     public static TheoryData<string, int> SkillStagesByBike()
@@ -171,6 +171,7 @@ public sealed class StageRideTests(ITestOutputHelper output)
         Assert.Contains(data.Pieces, p => p.Kind == PieceKind.SideView && p.At.X < slowmo.At.X - 5f && p.At.X + p.Size.X > slowmo.At.X + slowmo.Size.X);
         // A checkpoint before the big jump, with room to get back up to speed.
         Assert.Contains(data.Pieces, p => p.Kind == PieceKind.Checkpoint && p.At.X < slowmo.At.X - 25f);
+        Assert.InRange(data.Pieces.Count(p => p.Kind == PieceKind.Checkpoint), 2, 4);
         // Something to look at round the finish.
         var finishX = data.UsesSharedFinish ? StageLoader.EvenStagesFinish.X : data.Finish!.At.X;
         Assert.True(data.Pieces.Count(p => p.Kind == PieceKind.Decoration && MathF.Abs(p.At.X - finishX) < 30f) >= 2, $"{file}: bare finish");
