@@ -172,6 +172,13 @@ public sealed class StageRideTests(ITestOutputHelper output)
         // A checkpoint before the big jump, with room to get back up to speed.
         Assert.Contains(data.Pieces, p => p.Kind == PieceKind.Checkpoint && p.At.X < slowmo.At.X - 25f);
         Assert.InRange(data.Pieces.Count(p => p.Kind == PieceKind.Checkpoint), 2, 4);
+        if (data.Number >= 4)
+        {
+            // From stage 4 on: a mix of pieces, and something that moves or shoots.
+            var kinds = data.Pieces.Select(p => p.Kind).Where(k => k != PieceKind.Decoration).ToHashSet();
+            Assert.True(kinds.Count >= 4, $"{file}: only {string.Join(", ", kinds)}");
+            Assert.True(kinds.Overlaps([PieceKind.Plank, PieceKind.Animated, PieceKind.DropPlatform, PieceKind.Turner, PieceKind.Gun, PieceKind.Turret, PieceKind.Breakable, PieceKind.Conveyor]), $"{file}: nothing moves");
+        }
         // Something to look at round the finish.
         var finishX = data.UsesSharedFinish ? StageLoader.EvenStagesFinish.X : data.Finish!.At.X;
         Assert.True(data.Pieces.Count(p => p.Kind == PieceKind.Decoration && MathF.Abs(p.At.X - finishX) < 30f) >= 2, $"{file}: bare finish");
