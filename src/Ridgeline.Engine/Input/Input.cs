@@ -71,8 +71,8 @@ public static class Input
 
     /// <summary>
     /// "Horizontal" and "Vertical" (arrows, WASD, the left stick) move toward their raw value at 3
-    /// units a second and snap back through zero; "Mouse X", "Mouse Y" are mouse movement;
-    /// "Mouse ScrollWheel" is the wheel.
+    /// units a second and snap back through zero, and straight to zero on a release while time
+    /// stands; "Mouse X", "Mouse Y" are mouse movement; "Mouse ScrollWheel" is the wheel.
     /// </summary>
     public static float GetAxis(string name) => name switch
     {
@@ -149,6 +149,8 @@ public static class Input
             var raw = StickAxis(axis, now);
             var cur = smoothed.TryGetValue(axis, out var c) ? c : 0f;
             if (raw != 0f && MathF.Sign(raw) != MathF.Sign(cur) && cur != 0f) cur = 0f; // snap
+            // A key let go while time stands is done with: its easing tail must not act once time runs again.
+            if (raw == 0f && (Time.timeScale == 0f || Time.frozen)) cur = 0f;
             cur = Mathf.MoveTowards(cur, raw, 3f * unscaledDt);
             smoothed[axis] = cur;
         }

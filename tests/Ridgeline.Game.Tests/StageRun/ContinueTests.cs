@@ -96,6 +96,52 @@ public sealed class ContinueTests
         Assert.True(frame.position.X > x + 1f, "the bike did not ride away from the checkpoint");
     }
 
+    /// <summary>
+    /// Just past off-road 4's first checkpoint a key is held through the crash and the panel (or
+    /// through R) and let go behind the start panel, a moment before GO: once GO is pressed with
+    /// nothing held, nothing acts and the bike stands where it was put.
+    /// </summary>
+    [Theory]
+    [InlineData(false, KeyCode.DownArrow)]
+    [InlineData(false, KeyCode.UpArrow)]
+    [InlineData(false, KeyCode.LeftArrow)]
+    [InlineData(true, KeyCode.DownArrow)]
+    [InlineData(true, KeyCode.RightArrow)]
+    public void A_key_let_go_behind_the_start_panel_does_not_act_after_GO(bool restart, KeyCode key)
+    {
+        using var host = StageRunHost.Start(StageMode.Offroad, 4, offline: true);
+        foreach (var k in RideToCheckpoint(host, StageMode.Offroad, 4, 0)) host.KeyUp(k);
+        host.KeyDown(key);
+        host.RunSeconds(0.3f);
+        if (restart)
+        {
+            host.TapKey(KeyCode.R);
+        }
+        else
+        {
+            host.CrashAndWait();
+            host.Click("SaveMeContinueButton");
+        }
+        host.Step(2);
+        Assert.True(host.Shown(host.Manager().StartPanel));
+        host.RunSeconds(1f);
+
+        host.KeyUp(key);
+        host.RunSeconds(0.1f);
+        var bike = host.Controller();
+        var x = bike.body!.position.X;
+        host.TapKey(KeyCode.Return); // GO
+        Assert.Equal(1f, Time.timeScale);
+        for (var t = 0; t < 25; t++)
+        {
+            host.Step();
+            Assert.False(bike.accelerate || bike.brake || bike.left || bike.right, $"{key} still acts {t} frames after GO");
+        }
+        host.RunSeconds(1f);
+        Assert.False(Motorcycle_Controller.crash);
+        Assert.InRange(bike.body.position.X - x, -0.1f, 0.1f);
+    }
+
     [Fact]
     public void A_continue_through_the_video_is_taken_once_the_video_is_closed()
     {
