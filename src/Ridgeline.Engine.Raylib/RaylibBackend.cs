@@ -16,6 +16,7 @@ public sealed class RaylibBackend : IBackend
     private const int StartWidth = 1280;
     private const int StartHeight = 720;
     private const int TrimEveryFrames = 600;
+    private const long Gen0BudgetBytes = 3L << 20;
 
     private readonly RaylibOptions options;
     private readonly ScratchFolder scratch;
@@ -24,6 +25,7 @@ public sealed class RaylibBackend : IBackend
     private readonly SceneRenderer scene;
     private readonly UiRenderer ui;
     private readonly UiLayerCache uiLayer = new();
+    private readonly Gen0Pacer gen0 = new(Gen0BudgetBytes);
     private RaylibAudioDevice? audio;
     private bool audioTried;
     private bool closeRequested;
@@ -124,6 +126,9 @@ public sealed class RaylibBackend : IBackend
     /// <summary>Counts of the last 3D pass (renderers, culled, draw calls, particles, 3D resolution).</summary>
     public RenderStats Stats => scene.Stats;
 
+    /// <summary>The engine textures held on the GPU, largest first: for the bench's memory map.</summary>
+    public IEnumerable<(string Name, int Width, int Height, long Bytes)> HeldTextures => textures.Held();
+
     /// <summary>Where the last frame's drawing went, for benchmarks.</summary>
     public FrameTimings Timings { get; private set; }
 
@@ -170,29 +175,23 @@ public sealed class RaylibBackend : IBackend
             // The software GL frees shader and texture memory as it goes: handed back every
             // ten seconds or so, it does not pile up over a long stay in one scene.
             if (frame % TrimEveryFrames == 0) GlInfo.ReturnFreedMemory();
+            gen0.Tick();
             if (loadsSeen != SceneManager.loadCount)
             {
                 // The first frame of a new scene has drawn what it needs: what it did not draw
                 // belonged to the scene left (a restart builds its meshes and textures afresh),
                 // and would otherwise wait for the timed sweep. Anything freed too eagerly is
                 // simply uploaded again when next drawn.
-                var first = loadsSeen < 0;
                 loadsSeen = SceneManager.loadCount;
                 textures.FreeUnusedSince(frame);
                 scene.FreeUnusedSince(frame);
-                // The scene left is garbage now, and so is the scratch of a first build (the
-                // menu tune's float mix alone is 6 MB), which waits for a full collection in the
-                // large-object heap. The first scene's is compacted away once (about 10 ms);
-                // later ones are collected in the background, the frames going on meanwhile.
-                if (first)
-                {
-                    GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
-                    GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
-                }
-                else
-                {
-                    GC.Collect(2, GCCollectionMode.Forced, blocking: false);
-                }
+                // The scene left is garbage now, and so is the build's scratch (the menu tune's
+                // float mix alone is 6 MB, in the large-object heap). Compacted away and the
+                // emptied regions handed back to the system (5-10 ms): a background collection
+                // frees the objects but keeps their pages committed, a gen-0 budget's worth and
+                // more, about 10 MB the window would carry for the whole scene.
+                GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+                GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
                 GlInfo.ReturnFreedMemory();
             }
             uiDone = Stopwatch.GetTimestamp();

@@ -136,6 +136,10 @@ internal static class WindowBench
                 map = MemoryMap.Describe();
                 var trimmed = MemoryMap.ResidentAfterTrim(out var trimMs);
                 map += $"resident after the C heap's free pages are handed back: {trimmed} MB ({trimMs:F2} ms to hand them back)\n";
+                var held = backend.HeldTextures.ToList();
+                map += $"textures on the GPU: {held.Count}, {held.Sum(t => t.Bytes) / 1048576.0:F1} MB; largest:";
+                foreach (var t in held.Take(8)) map += $" {t.Name} {t.Width}x{t.Height} {t.Bytes / 1048576.0:F1} MB;";
+                map += "\n";
             }
             cpuMs = (process.TotalProcessorTime - cpuAtStart).TotalMilliseconds;
             wallMs = Stopwatch.GetElapsedTime(wallAtStart).TotalMilliseconds;

@@ -113,6 +113,20 @@ internal sealed class TextureCache : IDisposable
         }
     }
 
+    /// <summary>The textures held on the GPU and their pixels' bytes there (mipmap levels included), largest first.</summary>
+    public IEnumerable<(string Name, int Width, int Height, long Bytes)> Held() =>
+        entries.Select(p => (p.Key.name, p.Value.Gpu.Width, p.Value.Gpu.Height, TexelBytes(p.Value)))
+            .OrderByDescending(t => t.Item4);
+
+    private static long TexelBytes(Entry e)
+    {
+        long bytes = 0;
+        int w = e.Gpu.Width, h = e.Gpu.Height;
+        for (var level = 0; level < Math.Max(1, e.MipLevels); level++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
+            bytes += 4L * w * h;
+        return bytes;
+    }
+
     public void Dispose()
     {
         foreach (var e in entries.Values) Rl.UnloadTexture(e.Gpu);
