@@ -74,6 +74,24 @@ public static class AudioSystem
         voices.RemoveAll(v => v.Finished);
     }
 
+    /// <summary>
+    /// Stops the voices of a scene just torn down and tells the device now, not on the next
+    /// frame: until then the voices (and the device's map of them) would keep the whole left
+    /// scene alive through the next build.
+    /// </summary>
+    internal static void DropLeftScene()
+    {
+        var any = false;
+        foreach (var v in voices)
+        {
+            if (!v.Finished && !v.Source.Exists()) v.Stop();
+            any |= v.Finished;
+        }
+        if (!any) return;
+        device?.Sync(voices);
+        voices.RemoveAll(v => v.Finished);
+    }
+
     internal static void Reset()
     {
         foreach (var v in voices) v.Stop();

@@ -122,7 +122,17 @@ internal static class Coroutines
     /// <summary>Stops every sequence of a behaviour that was disabled, deactivated or destroyed.</summary>
     public static void StopOwnedBy(Behaviour owner) => StopAll(owner);
 
-    public static void PruneFinished() => running.RemoveAll(c => c.finished);
+    /// <summary>
+    /// At a load: drops finished sequences and those of the left scene. A destroyed owner's
+    /// sequence would only be stopped on the next frame, keeping the old scene alive meanwhile.
+    /// </summary>
+    public static void PruneFinished()
+    {
+        foreach (var co in running)
+            if (!co.owner.IsAlive) Stop(co);
+        running.RemoveAll(c => c.finished);
+        snapshot.Clear();
+    }
 
     public static void Clear()
     {

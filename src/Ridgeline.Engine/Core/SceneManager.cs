@@ -34,6 +34,12 @@ public static class SceneManager
     /// <summary>Raised after a scene has been built (before its objects start).</summary>
     public static event Action<Scene>? sceneLoaded;
 
+    /// <summary>
+    /// Raised once the left scene is torn down, before the next is built: survivors drop what
+    /// they held of it here, or it stays alive through the whole build.
+    /// </summary>
+    public static event Action? sceneUnloaded;
+
     public static int sceneCountInBuildSettings => table?.Count ?? 0;
 
     public static Scene GetActiveScene() => active;
@@ -58,6 +64,8 @@ public static class SceneManager
         pendingLoad = null;
         var world = World.Current;
         world.UnloadScene();
+        AudioSystem.DropLeftScene();
+        sceneUnloaded?.Invoke();
         Coroutines.PruneFinished();
         PhysicsSystem.Current.Rebuild();
         var (name, build) = table[buildIndex];
@@ -88,5 +96,6 @@ public static class SceneManager
         pendingLoad = null;
         active = new Scene(-1, "");
         sceneLoaded = null;
+        sceneUnloaded = null;
     }
 }

@@ -506,6 +506,12 @@ internal sealed class SortedBehaviours
         return new ReadOnlySpan<Behaviour>(buffer, 0, items.Count);
     }
 
-    public void RemoveDead() => items.RemoveAll(b => b.destroyed);
-    public void RemoveWhere(Predicate<Behaviour> p) => items.RemoveAll(p);
+    public void RemoveDead() => RemoveWhere(b => b.destroyed);
+
+    public void RemoveWhere(Predicate<Behaviour> p)
+    {
+        if (items.RemoveAll(p) == 0) return;
+        // The last snapshot still points at the removed behaviours.
+        Array.Clear(buffer);
+    }
 }

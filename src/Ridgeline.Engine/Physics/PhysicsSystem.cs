@@ -71,9 +71,16 @@ internal sealed partial class PhysicsSystem
             c.fixtures.Clear();
         }
         foreach (var j in joints) j.ForgetBuild();
+        // The scratch sets of the last step too: they would keep the left scene's colliders alive.
         previousPairs.Clear();
         previousOrder.Clear();
+        currentPairs.Clear();
+        currentOrder.Clear();
+        nowOrderCopy.Clear();
+        beforeOrderCopy.Clear();
+        writeOrder.Clear();
         begun.Clear();
+        impacts.Clear();
         uiPrevious.Clear();
         PruneUiColliders();
         ignoredPairs.RemoveWhere(p => !p.a.IsAlive || !p.b.IsAlive);

@@ -144,6 +144,7 @@ public class AdsController : Behaviour
         executor.ActionFailed += e => Debug.LogError($"queued ad work failed: {e}");
         pumpedBy = EngineRuntime.Current;
         if (pumpedBy is not null) pumpedBy.FrameStarted += Pump;
+        SceneManager.sceneUnloaded += DropOrphanedLoadingScreen;
         overlay = DrawBanners;
         Overlays.Register(overlay);
         if (_FullScreenAdClose.Exists()) _FullScreenAdClose.onClick.AddListener(CloseFullScreenAd);
@@ -181,6 +182,7 @@ public class AdsController : Behaviour
         _instance = null;
         if (pumpedBy is not null) pumpedBy.FrameStarted -= Pump;
         pumpedBy = null;
+        SceneManager.sceneUnloaded -= DropOrphanedLoadingScreen;
         if (overlay is not null) Overlays.Unregister(overlay);
         sdk?.Dispose();
         sdk = null;

@@ -22,7 +22,7 @@ public static class GameScenes
     /// Every scene is built with the player's bindings and sound in force, and with the keys that
     /// work everywhere (full screen, mute), also when a run starts straight in a stage.
     /// </summary>
-    private static SceneBuilder WithDesktop(SceneBuilder build) => () =>
+    internal static SceneBuilder WithDesktop(SceneBuilder build) => () =>
     {
         PlayerSettings.EnsureLoaded();
         GarageChoice.ApplyStoredOnce();
