@@ -168,6 +168,13 @@ internal static class WindowBench
         // All the process's threads (the rasteriser's too): steadier than wall time on a busy machine.
         Console.WriteLine($"cpu per frame {cpuMs / samples.Count:F1} ms over all threads ({cpuMs / Math.Max(1, wallMs):F1} cores busy)");
         Console.WriteLine($"stage {stage}, quality {quality} ({QualitySettings.Presets[quality].Name}), {(uncapped ? "uncapped" : "capped")}: {totals.Count} frames, {1000.0 / median:F0} fps, p99 {totals[Math.Min(totals.Count - 1, (int)(totals.Count * 0.99))]:F1} ms, working set {endSet / (1024 * 1024)} MB");
+        // Capped, a frame that keeps to the budget lasts one interval (16.7 ms at 60 fps) with
+        // the cap's wait; one whose work runs over it lasts longer, so those are the missed frames.
+        if (!uncapped)
+        {
+            var budget = 1000.0 / 60.0;
+            Console.WriteLine($"frames over the 60 fps budget (longer than {budget + 0.3:F1} ms): {totals.Count(t => t > budget + 0.3)} of {totals.Count}; the longest {totals[^1]:F1} ms");
+        }
         process.Refresh();
         if (restarts > 0)
             Console.WriteLine($"{restarts} restarts: working set {firstRestartSet / (1024 * 1024)} MB at the first, {endSet / (1024 * 1024)} MB after the last");
