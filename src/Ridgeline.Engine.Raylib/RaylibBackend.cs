@@ -17,6 +17,8 @@ public sealed class RaylibBackend : IBackend
     private const int StartHeight = 720;
     private const int TrimEveryFrames = 600;
     private const long Gen0BudgetBytes = 3L << 20;
+    /// <summary>C heap blocks from this size get pages of their own, handed back when freed.</summary>
+    private const int OwnPagesFromBytes = 256 * 1024;
 
     private readonly RaylibOptions options;
     private readonly ScratchFolder scratch;
@@ -50,6 +52,8 @@ public sealed class RaylibBackend : IBackend
         // Without a display raylib's window set-up crashes the process instead of failing.
         if (DisplayCheck.Problem() is { } noDisplay) throw new InvalidOperationException($"could not open a window: {noDisplay}");
         Rl.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+        // Before the GL exists: its textures and buffers are the C heap's big blocks.
+        GlInfo.SteadyHeap(OwnPagesFromBytes);
         var flags = RlFlags.ResizableWindow;
         Multisampled = options.Multisampling == Multisampling.On
             || options.Multisampling == Multisampling.Auto && !GlInfo.SoftwareLikely();
@@ -189,6 +193,9 @@ public sealed class RaylibBackend : IBackend
                 loadsSeen = SceneManager.loadCount;
                 textures.FreeUnusedSince(frame);
                 scene.FreeUnusedSince(frame);
+                // The uploads' own scratch too: left to ordinary collections, the pages it
+                // took stay committed for the whole scene (about 3 MB in a ride).
+                Collect();
                 GlInfo.ReturnFreedMemory();
             }
             uiDone = Stopwatch.GetTimestamp();
