@@ -17,6 +17,8 @@ public sealed class RaylibBackend : IBackend
     private const int StartHeight = 720;
     private const int TrimEveryFrames = 600;
     private const long Gen0BudgetBytes = 3L << 20;
+    /// <summary>C heap blocks from this size get pages of their own, handed back when freed.</summary>
+    private const int OwnPagesFromBytes = 256 * 1024;
 
     private readonly RaylibOptions options;
     private readonly ScratchFolder scratch;
@@ -50,6 +52,8 @@ public sealed class RaylibBackend : IBackend
         // Without a display raylib's window set-up crashes the process instead of failing.
         if (DisplayCheck.Problem() is { } noDisplay) throw new InvalidOperationException($"could not open a window: {noDisplay}");
         Rl.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+        // Before the GL exists: its textures and buffers are the C heap's big blocks.
+        GlInfo.SteadyHeap(OwnPagesFromBytes);
         var flags = RlFlags.ResizableWindow;
         Multisampled = options.Multisampling == Multisampling.On
             || options.Multisampling == Multisampling.Auto && !GlInfo.SoftwareLikely();
@@ -147,6 +151,11 @@ public sealed class RaylibBackend : IBackend
         frame++;
         if (Settling()) return;
         ApplyVSync();
+        var firstOfScene = loadsSeen != SceneManager.loadCount;
+        // The build's scratch is garbage now (the menu tune's float mix alone is 6 MB, in the
+        // large-object heap): handed back before this frame uploads the new scene's meshes
+        // and textures, so the two do not add up.
+        if (firstOfScene) Collect();
         textures.Refresh(frame);
         var start = Stopwatch.GetTimestamp();
         long sceneDone = start, uiDone = start;
@@ -176,22 +185,17 @@ public sealed class RaylibBackend : IBackend
             // ten seconds or so, it does not pile up over a long stay in one scene.
             if (frame % TrimEveryFrames == 0) GlInfo.ReturnFreedMemory();
             gen0.Tick();
-            if (loadsSeen != SceneManager.loadCount)
+            if (firstOfScene)
             {
                 // The first frame of a new scene has drawn what it needs: what it did not draw
-                // belonged to the scene left (a restart builds its meshes and textures afresh),
-                // and would otherwise wait for the timed sweep. Anything freed too eagerly is
-                // simply uploaded again when next drawn.
+                // and is still held belonged to the scene left, and would otherwise wait for the
+                // timed sweep. Anything freed too eagerly is simply uploaded again when next drawn.
                 loadsSeen = SceneManager.loadCount;
                 textures.FreeUnusedSince(frame);
                 scene.FreeUnusedSince(frame);
-                // The scene left is garbage now, and so is the build's scratch (the menu tune's
-                // float mix alone is 6 MB, in the large-object heap). Compacted away and the
-                // emptied regions handed back to the system (5-10 ms): a background collection
-                // frees the objects but keeps their pages committed, a gen-0 budget's worth and
-                // more, about 10 MB the window would carry for the whole scene.
-                GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
-                GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+                // The uploads' own scratch too: left to ordinary collections, the pages it
+                // took stay committed for the whole scene (about 3 MB in a ride).
+                Collect();
                 GlInfo.ReturnFreedMemory();
             }
             uiDone = Stopwatch.GetTimestamp();
@@ -207,6 +211,37 @@ public sealed class RaylibBackend : IBackend
             var end = Stopwatch.GetTimestamp();
             Timings = new FrameTimings(Ms(start, sceneDone), Ms(sceneDone, uiDone), Ms(uiDone, end), ui.Quads, uiLayer.LastFrameCached);
         }
+    }
+
+    public void SceneLeft()
+    {
+        if (shutDown) return;
+        // The caches are the last holders of the left scene's meshes and textures. Held weakly
+        // through one full collection, what died with the scene has its GPU copy freed now,
+        // before the next scene uploads its own beside it (a restart builds the same again).
+        scene.LetGo();
+        textures.LetGo();
+        try
+        {
+            Collect();
+        }
+        finally
+        {
+            scene.FreeCollected();
+            textures.FreeCollected();
+        }
+        GlInfo.ReturnFreedMemory();
+    }
+
+    /// <summary>
+    /// Compacts the heap and hands the emptied regions back (5-10 ms): a background collection
+    /// frees the objects but keeps their pages committed, a gen-0 budget's worth and more,
+    /// about 10 MB the window would carry for the whole scene.
+    /// </summary>
+    private static void Collect()
+    {
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     private static double Ms(long from, long to) => Math.Max(0, to - from) * 1000.0 / Stopwatch.Frequency;

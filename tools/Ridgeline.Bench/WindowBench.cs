@@ -19,7 +19,15 @@ namespace Ridgeline.Bench;
 /// </summary>
 internal static class WindowBench
 {
-    private readonly record struct Sample(double Total, double Logic, FrameTimings Draw, RenderStats Scene);
+    // Kept small: the five minutes in the menu take 18000 of them, and they count against the memory measured.
+    private readonly record struct Sample(float Total, float Logic, Timings Draw, Counts Scene);
+
+    private readonly record struct Timings(float SceneMs, float UiMs, float PresentMs, int UiQuads, bool UiKept)
+    {
+        public static Timings Of(FrameTimings t) => new((float)t.SceneMs, (float)t.UiMs, (float)t.PresentMs, t.UiQuads, t.UiKept);
+    }
+
+    private readonly record struct Counts(int DrawCalls, int Triangles);
 
     public static int Run(string[] args)
     {
@@ -74,6 +82,7 @@ internal static class WindowBench
         var runtime = new EngineRuntime(new EngineOptions { DataFolder = folder, Offline = true, Mute = true }, backend, GameScenes.CreateTable(), store);
         // Sized up front: grown by doubling, its old arrays would count against the memory measured.
         var samples = new List<Sample>(frames);
+        var lastStats = default(RenderStats);
         var process = Process.GetCurrentProcess();
         var cpuAtStart = TimeSpan.Zero;
         var wallAtStart = 0L;
@@ -125,7 +134,8 @@ internal static class WindowBench
                 if (i < 60) continue;
                 var draw = backend.Timings;
                 var total = watch.Elapsed.TotalMilliseconds;
-                samples.Add(new Sample(total, Math.Max(0, total - draw.SceneMs - draw.UiMs - draw.PresentMs), draw, backend.Stats));
+                lastStats = backend.Stats;
+                samples.Add(new Sample((float)total, (float)Math.Max(0, total - draw.SceneMs - draw.UiMs - draw.PresentMs), Timings.Of(draw), new Counts(lastStats.DrawCalls, lastStats.Triangles)));
             }
             process.Refresh();
             endSet = process.WorkingSet64;
@@ -160,7 +170,7 @@ internal static class WindowBench
         }
         if (csv is not null) WriteCsv(csv, samples);
 
-        var last = samples[^1].Scene;
+        var last = lastStats;
         Console.WriteLine($"3D: {last.Renderers} renderers, {last.Culled} culled, {Median(samples, s => s.Scene.DrawCalls):F0} draw calls, {Median(samples, s => s.Scene.Triangles * 3.0):F0} indices, {last.Particles} particles at {last.RenderWidth} x {last.RenderHeight}; UI {Median(samples, s => s.Draw.UiQuads):F0} quads, {samples.Count(s => s.Draw.UiKept)} of {samples.Count} frames from the kept UI picture");
         Console.WriteLine($"phases (median ms): logic {Median(samples, s => s.Logic):F2}, 3D submit {Median(samples, s => s.Draw.SceneMs):F2}, UI {Median(samples, s => s.Draw.UiMs):F2}, present {Median(samples, s => s.Draw.PresentMs):F2}");
         var totals = samples.Select(s => s.Total).Order().ToList();

@@ -37,6 +37,7 @@ internal sealed class MeshCache : IDisposable
     private readonly Dictionary<(MeshShape, int level), GpuMesh> primitives = new();
     private readonly Dictionary<Mesh, GpuMesh> generated = new(ReferenceEqualityComparer.Instance);
     private readonly List<Mesh> stale = new();
+    private readonly WeakHold<Mesh, GpuMesh> loosened = new();
 
     public MeshCache()
     {
@@ -107,6 +108,17 @@ internal sealed class MeshCache : IDisposable
             generated.Remove(mesh);
         }
     }
+
+    /// <summary>Holds the generated meshes only weakly until <see cref="FreeCollected"/>.</summary>
+    public void LetGo()
+    {
+        stale.Clear();
+        loosened.Loosen(generated);
+    }
+
+    /// <summary>After a collection since <see cref="LetGo"/>: frees the meshes that died in it and keeps the rest.</summary>
+    /// <returns>how many were freed</returns>
+    public int FreeCollected() => loosened.Restore(generated, Unload);
 
     public void Dispose()
     {

@@ -102,6 +102,20 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Frees the GPU copies of meshes not drawn since <paramref name="frame"/>.</summary>
     public void FreeUnusedSince(int frame) => meshes.FreeUnusedSince(frame);
 
+    /// <summary>Holds the meshes only weakly until <see cref="FreeCollected"/>, and forgets what the last frame drew.</summary>
+    public void LetGo()
+    {
+        meshes.LetGo();
+        opaque.Clear();
+        transparent.Clear();
+        grouped.Clear();
+        groupOf.Clear();
+        foreach (var g in groups) g.Clear();
+    }
+
+    /// <summary>After a collection since <see cref="LetGo"/>: frees the meshes that died in it.</summary>
+    public int FreeCollected() => meshes.FreeCollected();
+
     private void DrawView(Camera? camera, int width, int height, QualityPreset preset)
     {
         if (camera is null)

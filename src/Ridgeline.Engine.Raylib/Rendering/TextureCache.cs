@@ -38,6 +38,7 @@ internal sealed class TextureCache : IDisposable
 
     private readonly Dictionary<Texture2D, Entry> entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<Texture2D> stale = new();
+    private readonly WeakHold<Texture2D, Entry> loosened = new();
     private byte[] mipA = Array.Empty<byte>();
     private byte[] mipB = Array.Empty<byte>();
     private readonly bool anisotropySupported = GlInfo.MaxAnisotropy() >= Anisotropy;
@@ -112,6 +113,17 @@ internal sealed class TextureCache : IDisposable
             entries.Remove(t);
         }
     }
+
+    /// <summary>Holds the textures only weakly until <see cref="FreeCollected"/>.</summary>
+    public void LetGo()
+    {
+        stale.Clear();
+        loosened.Loosen(entries);
+    }
+
+    /// <summary>After a collection since <see cref="LetGo"/>: frees the textures that died in it and keeps the rest.</summary>
+    /// <returns>how many were freed</returns>
+    public int FreeCollected() => loosened.Restore(entries, e => Rl.UnloadTexture(e.Gpu));
 
     /// <summary>The textures held on the GPU and their pixels' bytes there (mipmap levels included), largest first.</summary>
     public IEnumerable<(string Name, int Width, int Height, long Bytes)> Held() =>

@@ -143,6 +143,27 @@ internal static partial class GlInfo
         }
     }
 
+    /// <summary>
+    /// Fixes glibc's thresholds for the C heap (Linux only). By default each freed big block
+    /// (a texture, a mesh's buffers) raises the size from which blocks get pages of their own,
+    /// up to 32 MB: from then on such blocks land in the heap between small ones, and the
+    /// holes they leave when freed cannot be handed back. Fixed, big blocks keep their own
+    /// pages and go back to the system the moment they are freed.
+    /// </summary>
+    public static void SteadyHeap(int ownPagesFrom)
+    {
+        if (!OperatingSystem.IsLinux() || trimMissing) return;
+        const int MmapThreshold = -3;
+        try
+        {
+            mallopt(MmapThreshold, ownPagesFrom);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            trimMissing = true;
+        }
+    }
+
     public static bool IsSoftware(string? renderer) =>
         renderer is not null && (renderer.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase)
             || renderer.Contains("softpipe", StringComparison.OrdinalIgnoreCase)
@@ -174,4 +195,7 @@ internal static partial class GlInfo
 
     [LibraryImport("libc.so.6")]
     private static partial int malloc_trim(nuint pad);
+
+    [LibraryImport("libc.so.6")]
+    private static partial int mallopt(int param, int value);
 }

@@ -29,6 +29,12 @@ public interface IBackend
 
     void SetTargetFrameRate(int fps);
 
+    /// <summary>
+    /// The scene left is torn down and the next is not built yet: what only the left scene
+    /// used can be freed now, before the next one's copies exist beside it.
+    /// </summary>
+    void SceneLeft() { }
+
     /// <summary>The resolution of the monitor the window is on.</summary>
     Resolution MonitorResolution { get; }
 

@@ -65,9 +65,11 @@ public static class SceneManager
         var world = World.Current;
         world.UnloadScene();
         AudioSystem.DropLeftScene();
+        UI.EventSystem.DropLeftScene();
         sceneUnloaded?.Invoke();
         Coroutines.PruneFinished();
         PhysicsSystem.Current.Rebuild();
+        if (active.buildIndex >= 0) EngineRuntime.Current?.Backend.SceneLeft();
         var (name, build) = table[buildIndex];
         active = new Scene(buildIndex, name);
         using (world.BeginBuild())

@@ -43,6 +43,11 @@ public sealed class HeadlessBackend : IBackend
 
     public void Render() { }
 
+    /// <summary>Called where the window frees what only a left scene used; tests listen here.</summary>
+    public Action? SceneLeftHeard { get; set; }
+
+    public void SceneLeft() => SceneLeftHeard?.Invoke();
+
     public void ApplyDisplay(int width, int height, bool fullScreen)
     {
         displayRequests.Add(new DisplayRequest(width, height, fullScreen));

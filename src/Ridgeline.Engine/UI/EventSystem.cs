@@ -79,6 +79,35 @@ public static class EventSystem
         }
     }
 
+    /// <summary>
+    /// Forgets the objects of the scene just torn down (what the mouse was over, what each
+    /// pointer pressed or dragged): held here, one of them keeps the whole left scene alive
+    /// through the next build. The next frame treats them as it treats any destroyed target.
+    /// </summary>
+    internal static void DropLeftScene()
+    {
+        if (mouseOver is not null && !mouseOver.Exists())
+        {
+            mouseOver = null;
+            // Tested again on the new scene's first frame, as a destroyed hover would be.
+            framesSinceHoverTest = HoverRetestFrames;
+        }
+        foreach (var data in pointers.Values)
+        {
+            if (data.pointerEnter is not null && !data.pointerEnter.Exists()) data.pointerEnter = null;
+            if (data.pointerPress is not null && !data.pointerPress.Exists())
+            {
+                data.pointerPress = null;
+                data.eligibleForClick = false;
+            }
+            if (data.pointerDrag is not null && !data.pointerDrag.Exists())
+            {
+                data.pointerDrag = null;
+                data.dragging = false;
+            }
+        }
+    }
+
     internal static void Reset()
     {
         pointers.Clear();

@@ -75,4 +75,28 @@ public sealed class SceneTests
         w.Step();
         Assert.Equal(before + 1, SceneManager.loadCount);
     }
+
+    [Fact]
+    public void The_backend_hears_of_a_left_scene_between_its_teardown_and_the_next_build_with_the_scene_already_collectable()
+    {
+        // The window frees the left scene's GPU copies there, before the next scene uploads its own.
+        WeakReference? left = null;
+        using var w = new TestWorld(() => left = Build("ride"), scene1: () => Build("menu"));
+        w.Host.Backend.SceneLeftHeard = () =>
+        {
+            GC.Collect();
+            TestWorld.Journal.Add($"left, collectable {!left!.IsAlive}");
+        };
+        w.Step();
+        SceneManager.LoadScene(1);
+        w.Step();
+        Assert.Equal(["built ride", "left, collectable True", "built menu"], TestWorld.Journal);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference Build(string name)
+    {
+        TestWorld.Journal.Add($"built {name}");
+        return new WeakReference(new GameObject(name));
+    }
 }

@@ -11,10 +11,12 @@ namespace Ridgeline.Game.Tests.StageRun;
 public sealed class LeftSceneTests
 {
     [Theory]
-    [InlineData(StageMode.Galaxy, 20, false)]
-    [InlineData(StageMode.Water, 1, false)]
-    [InlineData(StageMode.Offroad, 3, true)]
-    public void A_left_ride_is_collectable_once_the_next_one_starts_building(StageMode mode, int stage, bool paused)
+    [InlineData(StageMode.Galaxy, 20, false, false)]
+    [InlineData(StageMode.Water, 1, false, false)]
+    [InlineData(StageMode.Offroad, 3, true, false)]
+    // The mouse resting on the HUD: what it is over is remembered between frames.
+    [InlineData(StageMode.Galaxy, 20, false, true)]
+    public void A_left_ride_is_collectable_once_the_next_one_starts_building(StageMode mode, int stage, bool paused, bool mouseOnHud)
     {
         var probing = false;
         List<string>? kept = null;
@@ -36,6 +38,11 @@ public sealed class LeftSceneTests
         host.KeyDown(KeyCode.UpArrow);
         host.Step(30);
         host.KeyUp(KeyCode.UpArrow);
+        if (mouseOnHud)
+        {
+            host.PointerMove(host.CentreOf("PauseButton"));
+            host.Step(2);
+        }
         if (paused) host.TapKey(KeyCode.P);
         Remember(left);
         probing = true;
