@@ -164,13 +164,7 @@ public sealed class RaylibBackend : IBackend
             var primitives = UiRenderList.Build();
             var gui = GUI.Calls;
             var overlays = Overlays.Collect();
-            var kept = uiLayer.Draw(primitives, gui, overlays, Width, Height, scene, () =>
-            {
-                ui.Draw(primitives, frame);
-                ui.Draw(gui, frame);
-                ui.Draw(overlays, frame);
-            });
-            if (kept) ui.MarkUsed(primitives, gui, overlays, frame);
+            uiLayer.Draw(primitives, gui, overlays, Width, Height, scene, ui, frame);
             textures.Sweep(frame);
             // The software GL frees shader and texture memory as it goes: handed back every
             // ten seconds or so, it does not pile up over a long stay in one scene.

@@ -5,8 +5,9 @@ namespace Ridgeline.Engine.Raylib;
 /// <summary>
 /// Keeps the UI's last picture in a texture while its draw lists stay the same from frame to
 /// frame, so a still menu or panel costs one full-screen quad instead of hundreds of glyphs and
-/// rounded shapes. A UI that changes every frame (the ride's clock) is drawn straight to the
-/// screen as before: drawing it off screen as well would only add a pass.
+/// rounded shapes. Where only a few elements change every frame (the ride's clock and speed)
+/// the rest is kept and those are drawn over it; a UI that changes all over is drawn straight
+/// to the screen: drawing it off screen as well would only add a pass.
 /// </summary>
 internal sealed class UiLayerCache : IDisposable
 {
@@ -24,28 +25,34 @@ internal sealed class UiLayerCache : IDisposable
     private Raylib_cs.RenderTexture2D target;
     private bool allocated;
     private bool valid;
+    private Func<UiPrimitive, Rect>? bounds;
 
     /// <summary>The frame's lists were drawn from the kept picture.</summary>
     public bool LastFrameCached { get; private set; }
 
     /// <summary>
-    /// Draws the three lists with <paramref name="draw"/>, straight or through the kept picture,
+    /// Draws the three lists with <paramref name="ui"/>, straight or through the kept picture,
     /// over the 3D view: a view <paramref name="scene"/> drew at reduced scale goes on screen in
-    /// the same pass as the kept picture. Returns whether the kept picture was used.
+    /// the same pass as the kept picture, and the elements that change every frame are drawn
+    /// over both. Returns whether the kept picture was used.
     /// </summary>
     public bool Draw(IReadOnlyList<UiPrimitive> primitives, IReadOnlyList<GuiDrawCall> gui, IReadOnlyList<UiPrimitive> overlays,
-        int width, int height, SceneRenderer scene, Action draw)
+        int width, int height, SceneRenderer scene, UiRenderer ui, int frame)
     {
-        if (!watch.Observe(primitives, gui, overlays)) valid = false;
+        watch.Observe(primitives, gui, overlays, bounds ??= ui.Bounds);
+        if (watch.StillPartChanged) valid = false;
         if (allocated && watch.ChangingFrames > ChangingFramesBeforeFree) Free();
+        var items = watch.Items;
+        var live = watch.Live;
 
         LastFrameCached = watch.SteadyFrames >= SteadyFramesBeforeCaching;
         if (!LastFrameCached)
         {
             scene.ShowView(width, height);
-            draw();
+            ui.Draw(items, frame);
             return false;
         }
+        ui.MarkUsed(items, frame);
         if (allocated && (target.Texture.Width != width || target.Texture.Height != height)) Free();
         if (!allocated)
         {
@@ -61,7 +68,7 @@ internal sealed class UiLayerCache : IDisposable
             Rl.BeginBlendMode(Raylib_cs.BlendMode.CustomSeparate);
             try
             {
-                draw();
+                ui.Draw(items, live, false, frame);
             }
             finally
             {
@@ -82,13 +89,16 @@ internal sealed class UiLayerCache : IDisposable
             Rl.EndShaderMode();
             Rlgl.EnableColorBlend();
             scene.ViewShown();
-            return true;
         }
-        scene.ShowView(width, height);
-        Rl.BeginBlendMode(Raylib_cs.BlendMode.AlphaPremultiply);
-        // A render texture's rows run bottom up.
-        Rl.DrawTextureRec(target.Texture, new RlRect(0, 0, width, -height), Vector2.Zero, new RlColor(255, 255, 255, 255));
-        Rl.EndBlendMode();
+        else
+        {
+            scene.ShowView(width, height);
+            Rl.BeginBlendMode(Raylib_cs.BlendMode.AlphaPremultiply);
+            // A render texture's rows run bottom up.
+            Rl.DrawTextureRec(target.Texture, new RlRect(0, 0, width, -height), Vector2.Zero, new RlColor(255, 255, 255, 255));
+            Rl.EndBlendMode();
+        }
+        if (watch.LiveCount > 0) ui.Draw(items, live, true, frame);
         return true;
     }
 
