@@ -39,7 +39,10 @@ internal sealed class UiLayerCache : IDisposable
     public bool Draw(IReadOnlyList<UiPrimitive> primitives, IReadOnlyList<GuiDrawCall> gui, IReadOnlyList<UiPrimitive> overlays,
         int width, int height, SceneRenderer scene, UiRenderer ui, int frame)
     {
-        watch.Observe(primitives, gui, overlays, bounds ??= ui.Bounds);
+        // Lifting pays only where the picture goes on screen in the pass that scales the view
+        // up anyway; laid over a full-size view it is one more full-window pass than the HUD.
+        var lifts = scene.PendingView is not null && composite.Ready;
+        watch.Observe(primitives, gui, overlays, lifts ? bounds ??= ui.Bounds : null);
         if (watch.StillPartChanged) valid = false;
         if (allocated && watch.ChangingFrames > ChangingFramesBeforeFree) Free();
         var items = watch.Items;
