@@ -169,6 +169,8 @@ public sealed class RaylibBackend : IBackend
             // draw the 3D view while this thread builds the UI, instead of after it.
             GlInfo.Flush();
             sceneDone = Stopwatch.GetTimestamp();
+            ui.BeginFrame();
+            uiLayer.Prepare(UiRenderList.Build(), GUI.Calls, Overlays.Collect(), Width, Height, scene, ui, frame);
             if (early)
             {
                 swapStart = Stopwatch.GetTimestamp();
@@ -176,11 +178,7 @@ public sealed class RaylibBackend : IBackend
                 Rl.BeginDrawing();
                 swapDone = Stopwatch.GetTimestamp();
             }
-            ui.BeginFrame();
-            var primitives = UiRenderList.Build();
-            var gui = GUI.Calls;
-            var overlays = Overlays.Collect();
-            uiLayer.Draw(primitives, gui, overlays, Width, Height, scene, ui, frame);
+            uiLayer.Draw(Width, Height, scene, ui, frame);
             textures.Sweep(frame);
             // The software GL frees shader and texture memory as it goes: handed back every
             // ten seconds or so, it does not pile up over a long stay in one scene.

@@ -31,12 +31,11 @@ internal sealed class UiLayerCache : IDisposable
     public bool LastFrameCached { get; private set; }
 
     /// <summary>
-    /// Draws the three lists with <paramref name="ui"/>, straight or through the kept picture,
-    /// over the 3D view: a view <paramref name="scene"/> drew at reduced scale goes on screen in
-    /// the same pass as the kept picture, and the elements that change every frame are drawn
-    /// over both. Returns whether the kept picture was used.
+    /// Takes the frame's three lists and, where the kept picture is used and stale, draws it
+    /// again off screen; nothing goes to the window yet, so this can run before the last frame
+    /// is swapped. Returns whether the kept picture will be used.
     /// </summary>
-    public bool Draw(IReadOnlyList<UiPrimitive> primitives, IReadOnlyList<GuiDrawCall> gui, IReadOnlyList<UiPrimitive> overlays,
+    public bool Prepare(IReadOnlyList<UiPrimitive> primitives, IReadOnlyList<GuiDrawCall> gui, IReadOnlyList<UiPrimitive> overlays,
         int width, int height, SceneRenderer scene, UiRenderer ui, int frame)
     {
         // Lifting pays only where the picture goes on screen in the pass that scales the view
@@ -45,16 +44,10 @@ internal sealed class UiLayerCache : IDisposable
         watch.Observe(primitives, gui, overlays, lifts ? bounds ??= ui.Bounds : null);
         if (watch.StillPartChanged) valid = false;
         if (allocated && watch.ChangingFrames > ChangingFramesBeforeFree) Free();
-        var items = watch.Items;
-        var live = watch.Live;
 
         LastFrameCached = watch.SteadyFrames >= SteadyFramesBeforeCaching;
-        if (!LastFrameCached)
-        {
-            scene.ShowView(width, height);
-            ui.Draw(items, frame);
-            return false;
-        }
+        if (!LastFrameCached) return false;
+        var items = watch.Items;
         ui.MarkUsed(items, frame);
         if (allocated && (target.Texture.Width != width || target.Texture.Height != height)) Free();
         if (!allocated)
@@ -71,7 +64,7 @@ internal sealed class UiLayerCache : IDisposable
             Rl.BeginBlendMode(Raylib_cs.BlendMode.CustomSeparate);
             try
             {
-                ui.Draw(items, live, false, frame);
+                ui.Draw(items, watch.Live, false, frame);
             }
             finally
             {
@@ -79,6 +72,23 @@ internal sealed class UiLayerCache : IDisposable
                 Rl.EndTextureMode();
             }
             valid = true;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// Draws the lists <see cref="Prepare"/> took over the 3D view, straight or through the kept
+    /// picture: a view <paramref name="scene"/> drew at reduced scale goes on screen in the same
+    /// pass as the kept picture, and the elements that change every frame are drawn over both.
+    /// </summary>
+    public void Draw(int width, int height, SceneRenderer scene, UiRenderer ui, int frame)
+    {
+        var items = watch.Items;
+        if (!LastFrameCached)
+        {
+            scene.ShowView(width, height);
+            ui.Draw(items, frame);
+            return;
         }
         if (scene.PendingView is { } view && composite.Ready)
         {
@@ -101,8 +111,7 @@ internal sealed class UiLayerCache : IDisposable
             Rl.DrawTextureRec(target.Texture, new RlRect(0, 0, width, -height), Vector2.Zero, new RlColor(255, 255, 255, 255));
             Rl.EndBlendMode();
         }
-        if (watch.LiveCount > 0) ui.Draw(items, live, true, frame);
-        return true;
+        if (watch.LiveCount > 0) ui.Draw(items, watch.Live, true, frame);
     }
 
     /// <summary>The kept picture over a scaled-up view: premultiplied UI, then the view where it lets through.</summary>
