@@ -270,6 +270,8 @@ public sealed class RaylibBackend : IBackend
     public void ApplyDisplay(int width, int height, bool fullScreen)
     {
         if (shutDown) return;
+        // The frame drawn last goes out at the size it was drawn for.
+        CloseFrame();
         var toggled = fullScreen != IsFullScreen;
         var changed = toggled;
         SetFullScreen(fullScreen);
