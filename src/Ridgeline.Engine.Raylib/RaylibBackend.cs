@@ -41,6 +41,8 @@ public sealed class RaylibBackend : IBackend
     private int loadsSeen = -1;
     /// <summary>Frames still drawn blank while the window system catches up with a size change.</summary>
     private int settlingFrames;
+    /// <summary>The last frame is drawn and handed to the GL but not yet swapped to the window.</summary>
+    private bool frameOpen;
 
     /// <exception cref="InvalidOperationException">no window could be opened (no display)</exception>
     public RaylibBackend(RaylibOptions? options = null)
@@ -158,8 +160,15 @@ public sealed class RaylibBackend : IBackend
         if (firstOfScene) Collect();
         textures.Refresh(frame);
         var start = Stopwatch.GetTimestamp();
-        long sceneDone = start, uiDone = start;
-        Rl.BeginDrawing();
+        long sceneDone = start, uiDone = start, swapStart = start, swapDone = start;
+        // A view drawn off screen is submitted before the last frame is swapped: the swap waits
+        // for the software GL to finish that frame, and this thread's share of the 3D view
+        // (vertex work and binning) is done meanwhile instead of after it. Shown one frame's
+        // submission later, the view is still the frame's own, with its own HUD over it.
+        var early = frameOpen && SceneRenderer.DrawsOffScreen;
+        if (!early) CloseFrame();
+        if (!frameOpen) Rl.BeginDrawing();
+        var keepOpen = false;
         try
         {
             Rlgl.DisableBackfaceCulling();
@@ -170,16 +179,15 @@ public sealed class RaylibBackend : IBackend
             GlInfo.Flush();
             sceneDone = Stopwatch.GetTimestamp();
             ui.BeginFrame();
-            var primitives = UiRenderList.Build();
-            var gui = GUI.Calls;
-            var overlays = Overlays.Collect();
-            var kept = uiLayer.Draw(primitives, gui, overlays, Width, Height, scene, () =>
+            uiLayer.Prepare(UiRenderList.Build(), GUI.Calls, Overlays.Collect(), Width, Height, scene, ui, frame);
+            if (early)
             {
-                ui.Draw(primitives, frame);
-                ui.Draw(gui, frame);
-                ui.Draw(overlays, frame);
-            });
-            if (kept) ui.MarkUsed(primitives, gui, overlays, frame);
+                swapStart = Stopwatch.GetTimestamp();
+                CloseFrame();
+                Rl.BeginDrawing();
+                swapDone = Stopwatch.GetTimestamp();
+            }
+            uiLayer.Draw(Width, Height, scene, ui, frame);
             textures.Sweep(frame);
             // The software GL frees shader and texture memory as it goes: handed back every
             // ten seconds or so, it does not pile up over a long stay in one scene.
@@ -202,14 +210,29 @@ public sealed class RaylibBackend : IBackend
 
             if (capturePath is not null) captureSaved = Screenshots.Capture(capturePath);
             if (input.ScreenshotAsked && capturePath is null) Screenshots.CaptureForPlayer();
+            // Kept open only where the next frame draws its view off screen first; a screenshot's
+            // frame is shown at once, since the program may stop after it.
+            keepOpen = SceneRenderer.DrawsOffScreen && capturePath is null;
         }
         finally
         {
             // Even when a stage threw, the frame is closed so the next one starts clean.
             ui.ResetClip();
-            Rl.EndDrawing();
+            frameOpen = true;
+            if (keepOpen)
+            {
+                Rlgl.DrawRenderBatchActive();
+                GlInfo.Flush();
+            }
+            else
+            {
+                swapStart = Stopwatch.GetTimestamp();
+                CloseFrame();
+                swapDone = Stopwatch.GetTimestamp();
+            }
             var end = Stopwatch.GetTimestamp();
-            Timings = new FrameTimings(Ms(start, sceneDone), Ms(sceneDone, uiDone), Ms(uiDone, end), ui.Quads, uiLayer.LastFrameCached);
+            var uiMs = Ms(sceneDone, end) - Ms(swapStart, swapDone);
+            Timings = new FrameTimings(Ms(start, sceneDone), Math.Max(0, uiMs), Ms(swapStart, swapDone), ui.Quads, uiLayer.LastFrameCached);
         }
     }
 
@@ -244,6 +267,14 @@ public sealed class RaylibBackend : IBackend
         GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
+    /// <summary>Swaps the frame drawn last to the window, if it is not there yet (raylib also reads input events then).</summary>
+    private void CloseFrame()
+    {
+        if (!frameOpen) return;
+        frameOpen = false;
+        Rl.EndDrawing();
+    }
+
     private static double Ms(long from, long to) => Math.Max(0, to - from) * 1000.0 / Stopwatch.Frequency;
 
     /// <summary>
@@ -274,6 +305,8 @@ public sealed class RaylibBackend : IBackend
     public void ApplyDisplay(int width, int height, bool fullScreen)
     {
         if (shutDown) return;
+        // The frame drawn last goes out at the size it was drawn for.
+        CloseFrame();
         var toggled = fullScreen != IsFullScreen;
         var changed = toggled;
         SetFullScreen(fullScreen);
@@ -351,6 +384,7 @@ public sealed class RaylibBackend : IBackend
     {
         if (shutDown) return;
         shutDown = true;
+        CloseFrame();
         audio?.Shutdown();
         audio = null;
         input.Dispose();
@@ -399,6 +433,7 @@ public sealed class RaylibBackend : IBackend
             return false;
         }
         settlingFrames--;
+        CloseFrame();
         Rl.BeginDrawing();
         Rl.ClearBackground(new RlColor(0, 0, 0, 255));
         Rl.EndDrawing();

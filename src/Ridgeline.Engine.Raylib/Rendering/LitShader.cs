@@ -52,8 +52,6 @@ internal sealed unsafe class LitShader : IDisposable
         #if PIXEL_LIGHT
         out vec3 fragNormal;
         out vec3 fragPosition;
-        #else
-        out vec3 fragLight;
         #endif
         #if VERTEX_FOG
         out float fragFog;
@@ -73,10 +71,10 @@ internal sealed unsafe class LitShader : IDisposable
             // Light whichever side faces the camera: faces are drawn from both sides.
             n = dot(n, viewPos - position) < 0.0 ? -n : n;
             float diffuse = max(dot(n, -lightDir), 0.0);
-            // A touch more ambient on upward faces keeps shaded sides from going flat.
-            fragLight = ambient * (0.85 + 0.15 * n.y) + lightColor * diffuse;
-        #else
-            fragLight = vec3(1.0);
+            // A touch more ambient on upward faces keeps shaded sides from going flat. Carried
+            // in the vertex colour: every value passed down costs software GL set-up work per
+            // triangle, and the pixel shader multiplies by both anyway.
+            fragColor.rgb *= ambient * (0.85 + 0.15 * n.y) + lightColor * diffuse;
         #endif
         #if BATCHED
             // Batches carry each material's glow in the tangent slot, which nothing else uses.
@@ -100,8 +98,6 @@ internal sealed unsafe class LitShader : IDisposable
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec3 ambient;
-        #else
-        in vec3 fragLight;
         #endif
         #if VERTEX_FOG
         in float fragFog;
@@ -145,7 +141,8 @@ internal sealed unsafe class LitShader : IDisposable
             float highlight = diffuse > 0.0 ? h * 0.18 : 0.0;
             vec3 rgb = albedo.rgb * (ambient * (0.85 + 0.15 * n.y) + lightColor * diffuse) + lightColor * highlight + glow;
         #else
-            vec3 rgb = albedo.rgb * fragLight + glow;
+            // The vertex colour carries the light.
+            vec3 rgb = albedo.rgb + glow;
         #endif
         #if VERTEX_FOG
             rgb = mix(fogColor, rgb, fragFog);

@@ -45,6 +45,12 @@ internal sealed class SceneRenderer : IDisposable
 
     public SceneRenderer(TextureCache textures) => this.textures = textures;
 
+    /// <summary>
+    /// The next <see cref="Draw"/> goes to a render target of its own, not to the window: it
+    /// can be drawn while the window still holds the frame before.
+    /// </summary>
+    public static bool DrawsOffScreen => Camera.main is not null && Math.Clamp(QualitySettings.Current.RenderScale, 0.25f, 1f) < 0.999f;
+
     /// <summary>Draws the 3D view over the whole window; the UI goes on top afterwards.</summary>
     public void Draw(int width, int height, int frame)
     {

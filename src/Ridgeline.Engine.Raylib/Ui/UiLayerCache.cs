@@ -5,8 +5,9 @@ namespace Ridgeline.Engine.Raylib;
 /// <summary>
 /// Keeps the UI's last picture in a texture while its draw lists stay the same from frame to
 /// frame, so a still menu or panel costs one full-screen quad instead of hundreds of glyphs and
-/// rounded shapes. A UI that changes every frame (the ride's clock) is drawn straight to the
-/// screen as before: drawing it off screen as well would only add a pass.
+/// rounded shapes. Where only a few elements change every frame (the ride's clock and speed)
+/// the rest is kept and those are drawn over it; a UI that changes all over is drawn straight
+/// to the screen: drawing it off screen as well would only add a pass.
 /// </summary>
 internal sealed class UiLayerCache : IDisposable
 {
@@ -24,28 +25,30 @@ internal sealed class UiLayerCache : IDisposable
     private Raylib_cs.RenderTexture2D target;
     private bool allocated;
     private bool valid;
+    private Func<UiPrimitive, Rect>? bounds;
 
     /// <summary>The frame's lists were drawn from the kept picture.</summary>
     public bool LastFrameCached { get; private set; }
 
     /// <summary>
-    /// Draws the three lists with <paramref name="draw"/>, straight or through the kept picture,
-    /// over the 3D view: a view <paramref name="scene"/> drew at reduced scale goes on screen in
-    /// the same pass as the kept picture. Returns whether the kept picture was used.
+    /// Takes the frame's three lists and, where the kept picture is used and stale, draws it
+    /// again off screen; nothing goes to the window yet, so this can run before the last frame
+    /// is swapped. Returns whether the kept picture will be used.
     /// </summary>
-    public bool Draw(IReadOnlyList<UiPrimitive> primitives, IReadOnlyList<GuiDrawCall> gui, IReadOnlyList<UiPrimitive> overlays,
-        int width, int height, SceneRenderer scene, Action draw)
+    public bool Prepare(IReadOnlyList<UiPrimitive> primitives, IReadOnlyList<GuiDrawCall> gui, IReadOnlyList<UiPrimitive> overlays,
+        int width, int height, SceneRenderer scene, UiRenderer ui, int frame)
     {
-        if (!watch.Observe(primitives, gui, overlays)) valid = false;
+        // Lifting pays only where the picture goes on screen in the pass that scales the view
+        // up anyway; laid over a full-size view it is one more full-window pass than the HUD.
+        var lifts = scene.PendingView is not null && composite.Ready;
+        watch.Observe(primitives, gui, overlays, lifts ? bounds ??= ui.Bounds : null);
+        if (watch.StillPartChanged) valid = false;
         if (allocated && watch.ChangingFrames > ChangingFramesBeforeFree) Free();
 
         LastFrameCached = watch.SteadyFrames >= SteadyFramesBeforeCaching;
-        if (!LastFrameCached)
-        {
-            scene.ShowView(width, height);
-            draw();
-            return false;
-        }
+        if (!LastFrameCached) return false;
+        var items = watch.Items;
+        ui.MarkUsed(items, frame);
         if (allocated && (target.Texture.Width != width || target.Texture.Height != height)) Free();
         if (!allocated)
         {
@@ -61,7 +64,7 @@ internal sealed class UiLayerCache : IDisposable
             Rl.BeginBlendMode(Raylib_cs.BlendMode.CustomSeparate);
             try
             {
-                draw();
+                ui.Draw(items, watch.Live, false, frame);
             }
             finally
             {
@@ -69,6 +72,23 @@ internal sealed class UiLayerCache : IDisposable
                 Rl.EndTextureMode();
             }
             valid = true;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// Draws the lists <see cref="Prepare"/> took over the 3D view, straight or through the kept
+    /// picture: a view <paramref name="scene"/> drew at reduced scale goes on screen in the same
+    /// pass as the kept picture, and the elements that change every frame are drawn over both.
+    /// </summary>
+    public void Draw(int width, int height, SceneRenderer scene, UiRenderer ui, int frame)
+    {
+        var items = watch.Items;
+        if (!LastFrameCached)
+        {
+            scene.ShowView(width, height);
+            ui.Draw(items, frame);
+            return;
         }
         if (scene.PendingView is { } view && composite.Ready)
         {
@@ -82,14 +102,16 @@ internal sealed class UiLayerCache : IDisposable
             Rl.EndShaderMode();
             Rlgl.EnableColorBlend();
             scene.ViewShown();
-            return true;
         }
-        scene.ShowView(width, height);
-        Rl.BeginBlendMode(Raylib_cs.BlendMode.AlphaPremultiply);
-        // A render texture's rows run bottom up.
-        Rl.DrawTextureRec(target.Texture, new RlRect(0, 0, width, -height), Vector2.Zero, new RlColor(255, 255, 255, 255));
-        Rl.EndBlendMode();
-        return true;
+        else
+        {
+            scene.ShowView(width, height);
+            Rl.BeginBlendMode(Raylib_cs.BlendMode.AlphaPremultiply);
+            // A render texture's rows run bottom up.
+            Rl.DrawTextureRec(target.Texture, new RlRect(0, 0, width, -height), Vector2.Zero, new RlColor(255, 255, 255, 255));
+            Rl.EndBlendMode();
+        }
+        if (watch.LiveCount > 0) ui.Draw(items, watch.Live, true, frame);
     }
 
     /// <summary>The kept picture over a scaled-up view: premultiplied UI, then the view where it lets through.</summary>

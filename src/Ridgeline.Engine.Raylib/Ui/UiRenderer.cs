@@ -49,39 +49,75 @@ internal sealed class UiRenderer : IDisposable
     }
 
     /// <summary>
+    /// Draws the elements of one list whose <paramref name="live"/> flag is <paramref name="wanted"/>:
+    /// the still part of the UI into its kept picture, or the live part over it. Clips are
+    /// always followed, so a still element keeps its clip.
+    /// </summary>
+    public void Draw(IReadOnlyList<UiPrimitive> items, IReadOnlyList<bool> live, bool wanted, int frameNumber)
+    {
+        frame = frameNumber;
+        for (var i = 0; i < items.Count; i++)
+        {
+            var p = items[i];
+            switch (p.Kind)
+            {
+                case UiPrimitiveKind.PushClip: clips.Push(p.Rect); continue;
+                case UiPrimitiveKind.PopClip: clips.Pop(); continue;
+            }
+            if (live[i] != wanted) continue;
+            switch (p.Kind)
+            {
+                case UiPrimitiveKind.Quad: DrawQuad(p); break;
+                case UiPrimitiveKind.Radial: DrawRadial(p); break;
+                case UiPrimitiveKind.Text: DrawText(p); break;
+            }
+        }
+        clips.Reset();
+    }
+
+    /// <summary>
+    /// A rectangle that holds every pixel the element can draw: text measured as laid out, with
+    /// its outline and a margin for glyphs that reach past their line; turned elements by the
+    /// circle they turn in.
+    /// </summary>
+    public Rect Bounds(UiPrimitive p)
+    {
+        var r = p.Rect;
+        if (p.Kind == UiPrimitiveKind.Text)
+        {
+            if (string.IsNullOrEmpty(p.Text)) return default;
+            var size = p.FontSize > 0f ? p.FontSize : 18f;
+            var font = fonts.Pick(size, p.Bold, p.Text);
+            var spacing = font.SpacingPerPixel * size;
+            TextLayout.Lines(p.Text, font, size, spacing, p.Wrap ? p.Rect.width : 0f, lines);
+            var widest = 0f;
+            foreach (var line in lines) widest = MathF.Max(widest, font.Measure(line, size, spacing));
+            var (hx, vy) = Anchor(p.Alignment);
+            var block = (lines.Count - 1) * size * LineSpacing + size;
+            var margin = 4f + size * 0.35f;
+            r = new Rect(r.x + (r.width - widest) * hx - margin, r.y + (r.height - block) * vy - margin, widest + 2f * margin, block + 2f * margin);
+        }
+        if (MathF.Abs(p.Rotation) >= 0.01f)
+        {
+            var c = r.center;
+            var half = MathF.Sqrt(r.width * r.width + r.height * r.height) / 2f + 1f;
+            r = new Rect(c.X - half, c.Y - half, 2f * half, 2f * half);
+        }
+        // Edges are smoothed over a pixel or so.
+        return new Rect(r.x - 2f, r.y - 2f, r.width + 4f, r.height + 4f);
+    }
+
+    /// <summary>
     /// Keeps the textures of lists shown from the kept picture in the GPU cache, so the first
     /// change after a long still screen does not upload them all again.
     /// </summary>
-    public void MarkUsed(IReadOnlyList<UiPrimitive> primitives, IReadOnlyList<GuiDrawCall> calls, IReadOnlyList<UiPrimitive> overlays, int frameNumber)
+    public void MarkUsed(IReadOnlyList<UiPrimitive> items, int frameNumber)
     {
-        foreach (var p in primitives) if (p.Texture is not null) textures.MarkUsed(p.Texture, frameNumber);
-        foreach (var c in calls) if (c.texture is not null) textures.MarkUsed(c.texture, frameNumber);
-        foreach (var p in overlays) if (p.Texture is not null) textures.MarkUsed(p.Texture, frameNumber);
+        foreach (var p in items) if (p.Texture is not null) textures.MarkUsed(p.Texture, frameNumber);
     }
 
     /// <summary>Ends any clipping left open (by a list that stopped half way).</summary>
     public void ResetClip() => clips.Reset();
-
-    /// <summary>The calls OnGUI recorded: textures or flat colours over rectangles, and labels.</summary>
-    public void Draw(IReadOnlyList<GuiDrawCall> calls, int frameNumber)
-    {
-        frame = frameNumber;
-        foreach (var c in calls)
-        {
-            if (c.text is not null)
-            {
-                DrawText(new UiPrimitive
-                {
-                    Kind = UiPrimitiveKind.Text, Rect = c.rect, Color = c.color, Text = c.text,
-                    FontSize = c.fontSize, Alignment = TextAnchor.UpperLeft, Wrap = true,
-                });
-            }
-            else
-            {
-                DrawQuad(new UiPrimitive { Kind = UiPrimitiveKind.Quad, Rect = c.rect, Color = c.color, Texture = c.texture, Uv = FullUv });
-            }
-        }
-    }
 
     private void DrawQuad(in UiPrimitive p)
     {

@@ -1,0 +1,47 @@
+using Ridgeline.Engine.Raylib;
+using Ridgeline.Engine.UI;
+using Ridgeline.Game.Tests.StageRun;
+
+namespace Ridgeline.Game.Tests.Ride;
+
+/// <summary>
+/// At Low the window keeps the ride HUD's still part as one picture and draws only what changes
+/// over it; a HUD element that changes in a way that cannot be drawn over the picture (under
+/// something drawn after it, inside a clip) would make every ride frame draw the whole HUD again.
+/// </summary>
+[Collection("game")]
+public sealed class KeptHudTests
+{
+    [Theory]
+    [InlineData(StageMode.Galaxy, 20)]
+    [InlineData(StageMode.Water, 1)]
+    public void A_ride_keeps_the_hud_picture_with_the_ticking_clock_drawn_live(StageMode mode, int stage)
+    {
+        using var host = StageRunHost.Start(mode, stage);
+        var watch = new UiListWatch();
+        // Text spreads past its box by up to a glyph; the window measures it, this allows a size.
+        static Rect Reach(UiPrimitive p)
+        {
+            var m = p.Kind == UiPrimitiveKind.Text ? MathF.Max(p.FontSize, 18f) : 2f;
+            return new Rect(p.Rect.x - m, p.Rect.y - m, p.Rect.width + 2f * m, p.Rect.height + 2f * m);
+        }
+
+        host.KeyDown(KeyCode.UpArrow);
+        var kept = 0;
+        var liveTexts = new HashSet<string>();
+        const int frames = 150;
+        for (var f = 0; f < frames; f++)
+        {
+            host.Step();
+            watch.Observe(UiRenderList.Build(), GUI.Calls, Overlays.Collect(), Reach);
+            if (watch.SteadyFrames >= 2) kept++;
+            for (var i = 0; i < watch.Items.Count; i++)
+                if (watch.Live[i] && watch.Items[i].Kind == UiPrimitiveKind.Text) liveTexts.Add(watch.Items[i].Text ?? "");
+        }
+        host.KeyUp(KeyCode.UpArrow);
+
+        Assert.True(kept >= frames * 0.9, $"the HUD picture was kept on {kept} of {frames} frames");
+        // The clock is among the live elements, one text a frame.
+        Assert.True(liveTexts.Count >= frames / 2, $"live texts seen: {string.Join(", ", liveTexts.Take(10))}");
+    }
+}
