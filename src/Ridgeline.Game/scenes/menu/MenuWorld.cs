@@ -67,7 +67,11 @@ public static class MenuWorld
         var trees = new List<(float distance, Action add)>();
         var hills = new List<Action>();
         var disc = Prototype(b => b.Cylinder(Vector3.Zero, 1f, 1f, 1f, Color.white, 40));
-        var dome = Prototype(b => b.Ellipsoid(Vector3.Zero, Vector3.One, Color.white, 5, 10));
+        // Each hill sinks below the sea to well past its middle (the waterline lies at 0.61 of
+        // its height above the centre for the lowest), so only its top bands are kept: the ones
+        // under water were hidden by the sea, yet the software renderer still tested every pixel
+        // they covered.
+        var dome = Above(Prototype(b => b.Ellipsoid(Vector3.Zero, Vector3.One, Color.white, 5, 10)), 0.5f);
         var rng = new Random(7);
         for (var i = 0; i < 26; i++)
         {
@@ -131,6 +135,17 @@ public static class MenuWorld
         var spot = new GameObject("ModelSpot").transform;
         spot.SetParent(stand, false);
         return spot;
+    }
+
+    /// <summary>The triangles of <paramref name="mesh"/> that reach above <paramref name="y"/>.</summary>
+    private static Mesh Above(Mesh mesh, float y)
+    {
+        var v = mesh.vertices;
+        var kept = new List<int>();
+        var t = mesh.triangles;
+        for (var i = 0; i < t.Length; i += 3)
+            if (MathF.Max(v[t[i]].Y, MathF.Max(v[t[i + 1]].Y, v[t[i + 2]].Y)) > y) kept.AddRange([t[i], t[i + 1], t[i + 2]]);
+        return Mesh.FromTriangles(mesh.name, v, kept.ToArray(), mesh.normals, mesh.uv, mesh.colors);
     }
 
     private static Mesh Prototype(Action<MeshBuilder> make)
