@@ -138,12 +138,20 @@ public static class MenuWorld
         var stand = new GameObject(name).transform;
         stand.SetParent(root, false);
         stand.position = top;
+        // The base's top and the rim's lie mostly inside the deck above them: only the rings
+        // round the deck are built, which the software renderer would otherwise test pixel by
+        // pixel under it. The rings reach just inside the deck's 36-sided edge.
+        const int sides = 36;
+        var hidden = radius * 0.99f;
         var body = new MeshBuilder();
-        body.Cylinder(new Vector3(0f, -0.8f, 0f), 0.6f, radius * 1.1f, radius * 1.1f, new Color(0.16f, 0.17f, 0.2f), 36);
-        body.Cylinder(new Vector3(0f, -0.2f, 0f), 0.2f, radius, radius, new Color(0.3f, 0.31f, 0.35f), 36);
+        var dark = new Color(0.16f, 0.17f, 0.2f);
+        body.Cylinder(new Vector3(0f, -0.8f, 0f), 0.6f, radius * 1.1f, radius * 1.1f, dark, sides, cap: false);
+        body.Ring(new Vector3(0f, -0.2f, 0f), hidden, radius * 1.1f, dark, sides);
+        body.Cylinder(new Vector3(0f, -0.2f, 0f), 0.2f, radius, radius, new Color(0.3f, 0.31f, 0.35f), sides);
         body.ToObject("Deck", new Material(name + " deck"), stand);
         var rim = new MeshBuilder();
-        rim.Cylinder(new Vector3(0f, -0.21f, 0f), 0.1f, radius * 1.03f, radius * 1.03f, Color.white, 36);
+        rim.Cylinder(new Vector3(0f, -0.21f, 0f), 0.1f, radius * 1.03f, radius * 1.03f, Color.white, sides, cap: false);
+        rim.Ring(new Vector3(0f, -0.11f, 0f), hidden, radius * 1.03f, Color.white, sides);
         rim.ToObject("Rim", new Material(name + " rim") { color = glow, emission = new Color(glow.r * 0.8f, glow.g * 0.8f, glow.b * 0.8f) }, stand);
         var spot = new GameObject("ModelSpot").transform;
         spot.SetParent(stand, false);
