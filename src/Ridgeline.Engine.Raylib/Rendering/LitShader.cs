@@ -56,6 +56,9 @@ internal sealed unsafe class LitShader : IDisposable
         #if VERTEX_FOG
         out float fragFog;
         #endif
+        #if EYE_FOG
+        out vec3 fragToEye;
+        #endif
         void main()
         {
             vec3 position = vec3(matModel * vec4(vertexPosition, 1.0));
@@ -85,6 +88,9 @@ internal sealed unsafe class LitShader : IDisposable
             // Depth in front of the camera, as the pixel path's 1 / w.
             fragFog = FogVisibility(gl_Position.w);
         #endif
+        #if EYE_FOG
+            fragToEye = viewPos - position;
+        #endif
         }
         """;
 
@@ -101,6 +107,9 @@ internal sealed unsafe class LitShader : IDisposable
         #endif
         #if VERTEX_FOG
         in float fragFog;
+        #endif
+        #if EYE_FOG
+        in vec3 fragToEye;
         #endif
         #if BATCHED
         in vec3 fragEmission;
@@ -148,6 +157,9 @@ internal sealed unsafe class LitShader : IDisposable
             rgb = mix(fogColor, rgb, fragFog);
         #elif PIXEL_FOG && PIXEL_LIGHT
             rgb = mix(fogColor, rgb, FogVisibility(eyeDistance));
+        #elif EYE_FOG
+            // The true distance, as the per-pixel light's fog.
+            rgb = mix(fogColor, rgb, FogVisibility(length(fragToEye)));
         #elif PIXEL_FOG
             // Fog by depth in front of the camera, as 1 / w: it needs no position passed down
             // and no square root, and differs from the true distance only toward the corners.
@@ -165,6 +177,12 @@ internal sealed unsafe class LitShader : IDisposable
         Textured = 2,
         EmissionMap = 4,
         Batched = 8,
+        /// <summary>
+        /// A faceted surface at per-pixel shading: its light is the same at the corners as at every
+        /// pixel, so it is lit per vertex and only the fog (by true distance) is worked out per
+        /// pixel. What it goes without is the sun's highlight.
+        /// </summary>
+        Faceted = 16,
     }
 
     private sealed class Variant
@@ -212,12 +230,15 @@ internal sealed unsafe class LitShader : IDisposable
     }
 
     /// <summary>Prepares a batch of materials that differ only in colour and glow (both carried by the vertices).</summary>
-    public void UseForBatch(in BatchKey key, RlTexture main, RlTexture emissionMap, bool opaque) =>
-        Use(key, Feature.Batched, main, emissionMap, Color.white, Color.black, opaque);
+    public void UseForBatch(in BatchKey key, RlTexture main, RlTexture emissionMap, bool opaque, bool faceted = false) =>
+        Use(key, Feature.Batched | (faceted && shading == ShadingDetail.Pixel ? Feature.Faceted : Feature.None), main, emissionMap, Color.white, Color.black, opaque);
 
-    /// <summary>Prepares one material for meshes drawn on their own.</summary>
-    public void UseForMesh(Material m, RlTexture main, RlTexture emissionMap, bool opaque) =>
-        Use(BatchKey.Of(m), Feature.None, main, emissionMap, m.color, m.emission, opaque);
+    /// <summary>
+    /// Prepares one material for meshes drawn on their own; <paramref name="faceted"/> meshes
+    /// (each triangle one normal) are lit per vertex even at per-pixel shading.
+    /// </summary>
+    public void UseForMesh(Material m, RlTexture main, RlTexture emissionMap, bool opaque, bool faceted = false) =>
+        Use(BatchKey.Of(m), faceted && shading == ShadingDetail.Pixel ? Feature.Faceted : Feature.None, main, emissionMap, m.color, m.emission, opaque);
 
     private void Use(in BatchKey key, Feature features, RlTexture main, RlTexture emissionMap, Color colour, Color glow, bool opaque)
     {
@@ -272,13 +293,19 @@ internal sealed unsafe class LitShader : IDisposable
         if (variants.TryGetValue((features, fogMode, shading), out var v)) return v;
         var lit = (features & Feature.Unlit) == 0;
         var fogged = lit && fogMode != 0;
+        // Unlit surfaces have no light to move to the corners.
+        if (!lit) features &= ~Feature.Faceted;
+        if (variants.TryGetValue((features, fogMode, shading), out v)) return v;
+        var faceted = (features & Feature.Faceted) != 0;
+        var pixelLight = lit && shading == ShadingDetail.Pixel && !faceted;
         var defines = "#version 330\n"
             + $"#define UNLIT {Flag(features, Feature.Unlit)}\n#define TEXTURED {Flag(features, Feature.Textured)}\n"
             + $"#define EMISSION_MAP {Flag(features, Feature.EmissionMap)}\n#define BATCHED {Flag(features, Feature.Batched)}\n"
             + $"#define FOG {(fogged ? fogMode : 0)}\n"
-            + $"#define PIXEL_LIGHT {(lit && shading == ShadingDetail.Pixel ? 1 : 0)}\n"
+            + $"#define PIXEL_LIGHT {(pixelLight ? 1 : 0)}\n"
             + $"#define VERTEX_FOG {(fogged && shading == ShadingDetail.Vertex ? 1 : 0)}\n"
-            + $"#define PIXEL_FOG {(fogged && shading != ShadingDetail.Vertex ? 1 : 0)}\n"
+            + $"#define PIXEL_FOG {(fogged && shading != ShadingDetail.Vertex && !faceted ? 1 : 0)}\n"
+            + $"#define EYE_FOG {(fogged && faceted ? 1 : 0)}\n"
             + FogSource;
         var shader = Rl.LoadShaderFromMemory(defines + VertexSource, defines + FragmentSource);
         if (!Rl.IsShaderValid(shader)) throw new InvalidOperationException($"the surface shader ({features}, fog {fogMode}, {shading}) did not compile");

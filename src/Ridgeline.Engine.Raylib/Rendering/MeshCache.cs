@@ -1,7 +1,11 @@
 namespace Ridgeline.Engine.Raylib;
 
-/// <summary>One raylib mesh and its bounding sphere in the mesh's own space.</summary>
-internal readonly record struct GpuChunk(RlMesh Mesh, Vector3 Center, float Radius);
+/// <summary>
+/// One raylib mesh and its bounding sphere in the mesh's own space. <paramref name="Faceted"/>:
+/// each triangle's corners share one normal (to within a few degrees), so light worked out at
+/// the corners is the light at every pixel.
+/// </summary>
+internal readonly record struct GpuChunk(RlMesh Mesh, Vector3 Center, float Radius, bool Faceted = false);
 
 /// <summary>A mesh on the GPU: one or more chunks (raylib indexes with 16 bits) and its bounding sphere.</summary>
 internal sealed class GpuMesh
@@ -16,6 +20,8 @@ internal sealed class GpuMesh
     public MeshData? Source;
     /// <summary>A closed primitive: drawn with back faces culled.</summary>
     public bool Closed;
+    /// <summary>Every chunk is faceted (see <see cref="GpuChunk.Faceted"/>).</summary>
+    public bool Faceted;
     /// <summary>Vertex colours in raylib's form, or null for white.</summary>
     public RlColor[]? Colors;
 }
@@ -151,10 +157,10 @@ internal sealed class MeshCache : IDisposable
         {
             var all = new int[data.Positions.Length];
             for (var i = 0; i < all.Length; i++) all[i] = i;
-            gpu.Chunks = new[] { new GpuChunk(UploadChunk(data, all, data.Triangles), gpu.Center, gpu.Radius) };
-            return gpu;
+            gpu.Chunks = new[] { new GpuChunk(UploadChunk(data, all, data.Triangles), gpu.Center, gpu.Radius, Faceted(data, all, data.Triangles)) };
         }
-        gpu.Chunks = Split(data).ToArray();
+        else gpu.Chunks = Split(data).ToArray();
+        gpu.Faceted = Array.TrueForAll(gpu.Chunks, c => c.Faceted);
         return gpu;
     }
 
@@ -174,7 +180,8 @@ internal sealed class MeshCache : IDisposable
             var points = new Vector3[source.Length];
             for (var i = 0; i < source.Length; i++) points[i] = data.Positions[source[i]];
             var (centre, radius) = Sphere(points);
-            chunks.Add(new GpuChunk(UploadChunk(data, source, local.ToArray()), centre, radius));
+            var triangles = local.ToArray();
+            chunks.Add(new GpuChunk(UploadChunk(data, source, triangles), centre, radius, Faceted(data, source, triangles)));
             foreach (var v in used) remap[v] = -1;
             used.Clear();
             local.Clear();
@@ -196,6 +203,30 @@ internal sealed class MeshCache : IDisposable
         }
         if (local.Count > 0) Emit();
         return chunks;
+    }
+
+    /// <summary>
+    /// Cosine of the widest angle between a triangle's corner normals that still counts as
+    /// faceted: at 8 degrees the diffuse light of the corners, blended, is within a quarter of a
+    /// percent of the light of the blended normal.
+    /// </summary>
+    private const float FacetedCosine = 0.99f;
+
+    internal static bool Faceted(MeshData data, int[] source, int[] triangles)
+    {
+        var normals = data.Normals;
+        for (var t = 0; t + 2 < triangles.Length; t += 3)
+        {
+            var a = source[triangles[t]];
+            var b = source[triangles[t + 1]];
+            var c = source[triangles[t + 2]];
+            if (a >= normals.Length || b >= normals.Length || c >= normals.Length) return false;
+            var na = normals[a];
+            var nb = normals[b];
+            var nc = normals[c];
+            if (Vector3.Dot(na, nb) < FacetedCosine || Vector3.Dot(na, nc) < FacetedCosine || Vector3.Dot(nb, nc) < FacetedCosine) return false;
+        }
+        return true;
     }
 
     /// <summary>The sphere around the box of the points: not the tightest, but cheap and safe.</summary>

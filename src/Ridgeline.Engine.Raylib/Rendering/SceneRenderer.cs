@@ -11,8 +11,8 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>A mesh to draw: batched whole when <paramref name="Chunk"/> is −1, else that one chunk on its own.</summary>
     private readonly record struct DrawItem(Material Material, BatchKey Key, GpuMesh Mesh, int Chunk, Matrix4x4 World, float Depth)
     {
-        /// <summary>Items of one group share a batch: same batch key, and culled or not alike.</summary>
-        public (BatchKey, bool) Group => (Key, Mesh.Closed);
+        /// <summary>Items of one group share a batch: same batch key, culled or not alike, and lit alike.</summary>
+        public (BatchKey, bool, bool) Group => (Key, Mesh.Closed, Chunk < 0 ? Mesh.Faceted : Mesh.Chunks[Chunk].Faceted);
     }
 
     /// <summary>
@@ -31,7 +31,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<DrawItem> opaque = new();
     private readonly List<DrawItem> transparent = new();
     private readonly List<DrawItem> grouped = new();
-    private readonly Dictionary<(BatchKey, bool), int> groupOf = new();
+    private readonly Dictionary<(BatchKey, bool, bool), int> groupOf = new();
     private readonly List<List<DrawItem>> groups = new();
     private Raylib_cs.RenderTexture2D target;
     private bool hasTarget;
@@ -267,13 +267,13 @@ internal sealed class SceneRenderer : IDisposable
         while (i < items.Count)
         {
             var group = items[i].Group;
-            var (key, closed) = group;
+            var (key, closed, faceted) = group;
             var main = textures.Get(key.MainTexture, frameForCaches, sampling);
             var glowMap = textures.Get(key.EmissionMap, frameForCaches, sampling);
             var end = i;
             while (end < items.Count && items[end].Group == group) end++;
 
-            lit.UseForBatch(key, main, glowMap, opaqueSurface);
+            lit.UseForBatch(key, main, glowMap, opaqueSurface, faceted);
             batcher.Begin(lit.Material);
             for (var k = i; k < end; k++)
             {
@@ -298,7 +298,7 @@ internal sealed class SceneRenderer : IDisposable
             {
                 var item = items[k];
                 if (item.Chunk < 0) continue;
-                lit.UseForMesh(item.Material, main, glowMap, opaqueSurface);
+                lit.UseForMesh(item.Material, main, glowMap, opaqueSurface, faceted);
                 var chunk = item.Mesh.Chunks[item.Chunk].Mesh;
                 Rl.DrawMesh(chunk, lit.Material, RlConvert.ModelMatrix(item.World));
                 calls++;

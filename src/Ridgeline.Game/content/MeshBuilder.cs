@@ -43,7 +43,7 @@ public sealed class MeshBuilder
     }
 
     /// <summary>An upright cylinder (or a cone when the radii differ) from <paramref name="bottom"/> up by <paramref name="height"/>.</summary>
-    public void Cylinder(Vector3 bottom, float height, float radiusBottom, float radiusTop, Color color, int sides = 10, Quaternion? rotation = null)
+    public void Cylinder(Vector3 bottom, float height, float radiusBottom, float radiusTop, Color color, int sides = 10, Quaternion? rotation = null, bool cap = true)
     {
         var q = rotation ?? Quaternion.Identity;
         var up = Vector3.Transform(Vector3.UnitY, q);
@@ -62,7 +62,30 @@ public sealed class MeshBuilder
             var i = start + s * 2;
             triangles.AddRange([i, i + 1, i + 3, i, i + 3, i + 2]);
         }
-        if (radiusTop > 0.001f) Cap(bottom + up * height, up, radiusTop, color, sides, q);
+        if (cap && radiusTop > 0.001f) Cap(bottom + up * height, up, radiusTop, color, sides, q);
+    }
+
+    /// <summary>
+    /// A flat upright ring at <paramref name="centre"/> between two radii, facing up, its corners
+    /// at the angles of a cylinder with as many sides: the part of a cap that something standing
+    /// on it leaves showing.
+    /// </summary>
+    public void Ring(Vector3 centre, float innerRadius, float outerRadius, Color color, int sides = 10)
+    {
+        for (var s = 0; s < sides; s++)
+        {
+            var a0 = MathF.Tau * s / sides;
+            var a1 = MathF.Tau * (s + 1) / sides;
+            var d0 = new Vector3(MathF.Cos(a0), 0f, MathF.Sin(a0));
+            var d1 = new Vector3(MathF.Cos(a1), 0f, MathF.Sin(a1));
+            var c = vertices.Count;
+            Add(centre + d0 * outerRadius, Vector3.UnitY, new Vector2(0.5f + 0.5f * d0.X, 0.5f + 0.5f * d0.Z), color);
+            Add(centre + d1 * outerRadius, Vector3.UnitY, new Vector2(0.5f + 0.5f * d1.X, 0.5f + 0.5f * d1.Z), color);
+            Add(centre + d1 * innerRadius, Vector3.UnitY, new Vector2(0.5f + 0.5f * d1.X * innerRadius / outerRadius, 0.5f + 0.5f * d1.Z * innerRadius / outerRadius), color);
+            Add(centre + d0 * innerRadius, Vector3.UnitY, new Vector2(0.5f + 0.5f * d0.X * innerRadius / outerRadius, 0.5f + 0.5f * d0.Z * innerRadius / outerRadius), color);
+            // Wound as the cap's fan.
+            triangles.AddRange([c + 3, c + 1, c, c + 3, c + 2, c + 1]);
+        }
     }
 
     private void Cap(Vector3 centre, Vector3 normal, float radius, Color color, int sides, Quaternion q)

@@ -66,8 +66,12 @@ public static class MenuWorld
         var rocks = new List<Action>();
         var trees = new List<(float distance, Action add)>();
         var hills = new List<Action>();
-        var disc = Prototype(b => b.Cylinder(Vector3.Zero, 1f, 1f, 1f, Color.white, 40));
-        var dome = Prototype(b => b.Ellipsoid(Vector3.Zero, Vector3.One, Color.white, 5, 10));
+        var disc = Prototype(b => b.Cylinder(Vector3.Zero, 1f, 1f, 1f, Color.white, DiscSides));
+        // Each hill sinks below the sea to well past its middle (the waterline lies at 0.61 of
+        // its height above the centre for the lowest), so only its top bands are kept: the ones
+        // under water were hidden by the sea, yet the software renderer still tested every pixel
+        // they covered.
+        var dome = Above(Prototype(b => b.Ellipsoid(Vector3.Zero, Vector3.One, Color.white, 5, 10)), 0.5f);
         var rng = new Random(7);
         for (var i = 0; i < 26; i++)
         {
@@ -105,8 +109,21 @@ public static class MenuWorld
         foreach (var add in rocks) add();
         trees.Sort((x, y) => x.distance.CompareTo(y.distance));
         foreach (var (_, add) in trees) add();
-        env.Append(disc, new Vector3(20f, -0.45f, 6f), Quaternion.Identity, new Vector3(40f, 0.15f, 17f), new Color(0.33f, 0.5f, 0.28f));
-        env.Append(disc, new Vector3(20f, -0.6f, 3f), Quaternion.Identity, new Vector3(45f, 0.25f, 22f), new Color(0.78f, 0.68f, 0.5f));
+        var grassAt = new Vector3(20f, -0.45f, 6f);
+        var grassSize = new Vector3(40f, 0.15f, 17f);
+        var beachAt = new Vector3(20f, -0.6f, 3f);
+        var beachSize = new Vector3(45f, 0.25f, 22f);
+        var sand = new Color(0.78f, 0.68f, 0.5f);
+        env.Append(disc, grassAt, Quaternion.Identity, grassSize, new Color(0.33f, 0.5f, 0.28f));
+        // The beach's top is only the ring the grass leaves showing: the rest lay hidden under
+        // the grass, yet the software renderer tested every pixel of it.
+        env.Append(Below(disc, 0.999f), beachAt, Quaternion.Identity, beachSize, sand);
+        env.Append(Ring(DiscSides, p =>
+        {
+            // A point inside the grass's top, in the beach disc's own unit space.
+            var onGrass = grassAt + new Vector3(p.X * grassSize.X, 0f, p.Y * grassSize.Z) * 0.95f;
+            return new Vector2((onGrass.X - beachAt.X) / beachSize.X, (onGrass.Z - beachAt.Z) / beachSize.Z);
+        }), beachAt, Quaternion.Identity, beachSize, sand);
         foreach (var add in hills) add();
         Sceneries.Piece("Island", built.Env.transform, Vector3.Zero, env.ToMesh("menu island"), new Material("menu island"));
 
@@ -121,16 +138,69 @@ public static class MenuWorld
         var stand = new GameObject(name).transform;
         stand.SetParent(root, false);
         stand.position = top;
+        // The base's top and the rim's lie mostly inside the deck above them: only the rings
+        // round the deck are built, which the software renderer would otherwise test pixel by
+        // pixel under it. The rings reach just inside the deck's 36-sided edge.
+        const int sides = 36;
+        var hidden = radius * 0.99f;
         var body = new MeshBuilder();
-        body.Cylinder(new Vector3(0f, -0.8f, 0f), 0.6f, radius * 1.1f, radius * 1.1f, new Color(0.16f, 0.17f, 0.2f), 36);
-        body.Cylinder(new Vector3(0f, -0.2f, 0f), 0.2f, radius, radius, new Color(0.3f, 0.31f, 0.35f), 36);
+        var dark = new Color(0.16f, 0.17f, 0.2f);
+        body.Cylinder(new Vector3(0f, -0.8f, 0f), 0.6f, radius * 1.1f, radius * 1.1f, dark, sides, cap: false);
+        body.Ring(new Vector3(0f, -0.2f, 0f), hidden, radius * 1.1f, dark, sides);
+        body.Cylinder(new Vector3(0f, -0.2f, 0f), 0.2f, radius, radius, new Color(0.3f, 0.31f, 0.35f), sides);
         body.ToObject("Deck", new Material(name + " deck"), stand);
         var rim = new MeshBuilder();
-        rim.Cylinder(new Vector3(0f, -0.21f, 0f), 0.1f, radius * 1.03f, radius * 1.03f, Color.white, 36);
+        rim.Cylinder(new Vector3(0f, -0.21f, 0f), 0.1f, radius * 1.03f, radius * 1.03f, Color.white, sides, cap: false);
+        rim.Ring(new Vector3(0f, -0.11f, 0f), hidden, radius * 1.03f, Color.white, sides);
         rim.ToObject("Rim", new Material(name + " rim") { color = glow, emission = new Color(glow.r * 0.8f, glow.g * 0.8f, glow.b * 0.8f) }, stand);
         var spot = new GameObject("ModelSpot").transform;
         spot.SetParent(stand, false);
         return spot;
+    }
+
+    private const int DiscSides = 40;
+
+    /// <summary>The triangles of <paramref name="mesh"/> that reach below <paramref name="y"/>.</summary>
+    private static Mesh Below(Mesh mesh, float y)
+    {
+        var v = mesh.vertices;
+        var kept = new List<int>();
+        var t = mesh.triangles;
+        for (var i = 0; i < t.Length; i += 3)
+            if (MathF.Min(v[t[i]].Y, MathF.Min(v[t[i + 1]].Y, v[t[i + 2]].Y)) < y) kept.AddRange([t[i], t[i + 1], t[i + 2]]);
+        return Mesh.FromTriangles(mesh.name, v, kept.ToArray(), mesh.normals, mesh.uv, mesh.colors);
+    }
+
+    /// <summary>
+    /// The top of a unit disc (at height 1, as the disc prototype's) between its rim and an inner
+    /// edge: <paramref name="inner"/> maps a point of the unit circle to the inner edge's point.
+    /// </summary>
+    private static Mesh Ring(int sides, Func<Vector2, Vector2> inner)
+    {
+        var b = new MeshBuilder();
+        for (var s = 0; s < sides; s++)
+        {
+            var a0 = MathF.Tau * s / sides;
+            var a1 = MathF.Tau * (s + 1) / sides;
+            var u0 = new Vector2(MathF.Cos(a0), MathF.Sin(a0));
+            var u1 = new Vector2(MathF.Cos(a1), MathF.Sin(a1));
+            var (i0, i1) = (inner(u0), inner(u1));
+            Vector3 At(Vector2 p) => new(p.X, 1f, p.Y);
+            b.Triangle(At(u0), At(i1), At(u1), Vector3.UnitY, Vector3.UnitY, Vector3.UnitY, Vector2.Zero, Vector2.Zero, Vector2.Zero, Color.white, Color.white, Color.white);
+            b.Triangle(At(u0), At(i0), At(i1), Vector3.UnitY, Vector3.UnitY, Vector3.UnitY, Vector2.Zero, Vector2.Zero, Vector2.Zero, Color.white, Color.white, Color.white);
+        }
+        return b.ToMesh("menu beach ring");
+    }
+
+    /// <summary>The triangles of <paramref name="mesh"/> that reach above <paramref name="y"/>.</summary>
+    private static Mesh Above(Mesh mesh, float y)
+    {
+        var v = mesh.vertices;
+        var kept = new List<int>();
+        var t = mesh.triangles;
+        for (var i = 0; i < t.Length; i += 3)
+            if (MathF.Max(v[t[i]].Y, MathF.Max(v[t[i + 1]].Y, v[t[i + 2]].Y)) > y) kept.AddRange([t[i], t[i + 1], t[i + 2]]);
+        return Mesh.FromTriangles(mesh.name, v, kept.ToArray(), mesh.normals, mesh.uv, mesh.colors);
     }
 
     private static Mesh Prototype(Action<MeshBuilder> make)
