@@ -42,6 +42,23 @@ public class Checkpoint : Behaviour
         activatedColor = new Color(0f, 1f, 0f, 1f);
     }
 
+    protected override void Awake()
+    {
+        // Subscribed again by every stage's checkpoints: an engine reset drops the event's listeners.
+        SceneManager.sceneUnloaded -= ForgetLeftPoint;
+        SceneManager.sceneUnloaded += ForgetLeftPoint;
+    }
+
+    /// <summary>
+    /// The checkpoint passed in a torn-down scene is empty already, but held here it would keep
+    /// the whole left ride alive through the next build and beyond; the continue needs only
+    /// <see cref="LastPosistion"/>.
+    /// </summary>
+    private static void ForgetLeftPoint()
+    {
+        if (lastPoint is not null && !lastPoint.Exists()) lastPoint = null;
+    }
+
     protected override void Start()
     {
         if (CheckFirstTimePlayed != 1 || CheckIfFirstCheckPointPicked != 1) return;

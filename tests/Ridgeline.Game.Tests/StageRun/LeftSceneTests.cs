@@ -11,12 +11,14 @@ namespace Ridgeline.Game.Tests.StageRun;
 public sealed class LeftSceneTests
 {
     [Theory]
-    [InlineData(StageMode.Galaxy, 20, false, false)]
-    [InlineData(StageMode.Water, 1, false, false)]
-    [InlineData(StageMode.Offroad, 3, true, false)]
+    [InlineData(StageMode.Galaxy, 20, false, false, false)]
+    [InlineData(StageMode.Water, 1, false, false, false)]
+    [InlineData(StageMode.Offroad, 3, true, false, false)]
     // The mouse resting on the HUD: what it is over is remembered between frames.
-    [InlineData(StageMode.Galaxy, 20, false, true)]
-    public void A_left_ride_is_collectable_once_the_next_one_starts_building(StageMode mode, int stage, bool paused, bool mouseOnHud)
+    [InlineData(StageMode.Galaxy, 20, false, true, false)]
+    // A checkpoint passed before the restart: the last one passed is remembered across loads.
+    [InlineData(StageMode.Water, 1, false, false, true)]
+    public void A_left_ride_is_collectable_once_the_next_one_starts_building(StageMode mode, int stage, bool paused, bool mouseOnHud, bool checkpointPassed)
     {
         var probing = false;
         List<string>? kept = null;
@@ -43,6 +45,7 @@ public sealed class LeftSceneTests
             host.PointerMove(host.CentreOf("PauseButton"));
             host.Step(2);
         }
+        if (checkpointPassed) PassACheckpoint();
         if (paused) host.TapKey(KeyCode.P);
         Remember(left);
         probing = true;
@@ -52,6 +55,16 @@ public sealed class LeftSceneTests
         Assert.NotNull(kept);
         Assert.True(kept!.Count == 0, $"{kept.Count} objects of the left ride still held, first: {string.Join(", ", kept.Take(5))}");
         Assert.True(host.FindAny("GameManager").Exists());
+    }
+
+    // As the checkpoint's trigger does when the bike rides through it.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void PassACheckpoint()
+    {
+        var checkpoint = GameObject.FindObjectsOfType<Checkpoint>().First();
+        Checkpoint.CheckIfFirstCheckPointPicked = 1;
+        Checkpoint.lastPoint = checkpoint.transform;
+        Checkpoint.LastPosistion = checkpoint.transform.position;
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]
