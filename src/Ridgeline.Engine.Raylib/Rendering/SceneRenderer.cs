@@ -8,11 +8,12 @@ namespace Ridgeline.Engine.Raylib;
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
-    /// <summary>A mesh to draw: batched whole when <paramref name="Chunk"/> is −1, else that one chunk on its own.</summary>
-    private readonly record struct DrawItem(Material Material, BatchKey Key, GpuMesh Mesh, int Chunk, Matrix4x4 World, float Depth)
+    /// <summary>A mesh to draw: batched whole when <paramref name="Chunk"/> is −1, else that one chunk on its own.
+    /// <paramref name="Faceted"/>: lit per vertex at per-pixel shading (a faceted mesh big on screen).</summary>
+    private readonly record struct DrawItem(Material Material, BatchKey Key, GpuMesh Mesh, int Chunk, Matrix4x4 World, float Depth, bool Faceted)
     {
         /// <summary>Items of one group share a batch: same batch key, culled or not alike, and lit alike.</summary>
-        public (BatchKey, bool, bool) Group => (Key, Mesh.Closed, Chunk < 0 ? Mesh.Faceted : Mesh.Chunks[Chunk].Faceted);
+        public (BatchKey, bool, bool) Group => (Key, Mesh.Closed, Faceted);
     }
 
     /// <summary>
@@ -21,6 +22,13 @@ internal sealed class SceneRenderer : IDisposable
     /// detail scales the size).
     /// </summary>
     private const float FineDetailPixels = 60f, MiddleDetailPixels = 25f;
+
+    /// <summary>
+    /// Radius on screen, in pixels of the bounding sphere, from which a faceted mesh is lit per
+    /// vertex at per-pixel shading. Smaller ones (bike parts) stay in their batch with the rounded
+    /// meshes of their material: a batch of their own would cost a draw call for few pixels.
+    /// </summary>
+    private const float FacetedPixels = 150f;
 
     private readonly TextureCache textures;
     private readonly MeshCache meshes = new();
@@ -215,7 +223,8 @@ internal sealed class SceneRenderer : IDisposable
             var list = material.transparent ? transparent : opaque;
             if (MeshBatcher.CanBatch(gpu))
             {
-                list.Add(new DrawItem(material, key, gpu, -1, world, depth));
+                var big = gpu.Radius * scale / MathF.Max(depth, near) * pixelsPerUnit >= FacetedPixels;
+                list.Add(new DrawItem(material, key, gpu, -1, world, depth, gpu.Faceted && big));
                 continue;
             }
             for (var c = 0; c < gpu.Chunks.Length; c++)
@@ -223,7 +232,7 @@ internal sealed class SceneRenderer : IDisposable
                 var chunk = gpu.Chunks[c];
                 var at = gpu.Chunks.Length == 1 ? centre : Vector3.Transform(chunk.Center, world);
                 if (gpu.Chunks.Length > 1 && !frustum.Sees(at, chunk.Radius * scale)) continue;
-                list.Add(new DrawItem(material, key, gpu, c, world, frustum.Depth(at)));
+                list.Add(new DrawItem(material, key, gpu, c, world, frustum.Depth(at), chunk.Faceted));
             }
         }
         // Front to back lets the depth test skip hidden pixels; blending needs back to front.
