@@ -1,9 +1,9 @@
 namespace Ridgeline.Engine.Raylib;
 
 /// <summary>
-/// Draws many small meshes as one: their vertices are moved into world space on the CPU (and
-/// kept for objects that stand still), with their material's colour and glow folded into the
-/// vertices, and drawn with a single call. On software GL a draw call costs about 60 µs whatever its size, so a rider, a bike and
+/// Draws many small meshes as one: their vertices are moved into world space on the CPU each
+/// frame, with their material's colour and glow folded into the vertices, and drawn with a single
+/// call. On software GL a draw call costs about 60 µs whatever its size, so a rider, a bike and
 /// the props drawn one by one would eat much of the frame.
 /// </summary>
 internal sealed unsafe class MeshBatcher : IDisposable
@@ -27,7 +27,6 @@ internal sealed unsafe class MeshBatcher : IDisposable
     private int indexCount;
     private RlMaterial material;
     private int drawCalls;
-    private readonly PlacedVertices placed = new();
 
     /// <summary>Triangles drawn since <see cref="BeginFrame"/>.</summary>
     public int Triangles { get; private set; }
@@ -35,7 +34,6 @@ internal sealed unsafe class MeshBatcher : IDisposable
     /// <summary>Every buffer is free again: last frame has been shown.</summary>
     public void BeginFrame()
     {
-        placed.BeginFrame();
         nextBuffer = 0;
         Triangles = 0;
     }
@@ -51,14 +49,14 @@ internal sealed unsafe class MeshBatcher : IDisposable
         current = null;
     }
 
-    /// <summary>
-    /// Adds a mesh at an engine local-to-world matrix, tinted and glowing as its material.
-    /// <paramref name="owner"/> (the object drawn) keeps the placed vertices for the next frame.
-    /// </summary>
-    public void Add(object owner, GpuMesh mesh, in Matrix4x4 localToWorld, Color colour, Color emission)
+    /// <summary>Adds a mesh at an engine local-to-world matrix, tinted and glowing as its material.</summary>
+    public void Add(GpuMesh mesh, in Matrix4x4 localToWorld, Color colour, Color emission)
     {
         var src = mesh.Source!;
-        var at = placed.Get(owner, src, localToWorld);
+        var m = localToWorld * RlConvert.Mirror;
+        // Squashed flat on an axis there is no inverse; the matrix itself still turns the normals
+        // close enough for a shape that thin.
+        var normalMatrix = Matrix4x4.Invert(m, out var inverse) ? Matrix4x4.Transpose(inverse) : m;
         var n = src.Positions.Length;
         var tris = src.Triangles;
         if (current is null || vertexCount + n > BufferVertices || indexCount + tris.Length > BufferIndices)
@@ -68,20 +66,27 @@ internal sealed unsafe class MeshBatcher : IDisposable
         }
 
         var b = current.Mesh;
-        at.Positions.AsSpan().CopyTo(new Span<Vector3>((Vector3*)b.Vertices + vertexCount, n));
-        at.Normals.AsSpan().CopyTo(new Span<Vector3>((Vector3*)b.Normals + vertexCount, n));
-        src.Uv.AsSpan(0, n).CopyTo(new Span<Vector2>((Vector2*)b.TexCoords + vertexCount, n));
+        var pos = (Vector3*)b.Vertices + vertexCount;
+        var nrm = (Vector3*)b.Normals + vertexCount;
+        var uv = (Vector2*)b.TexCoords + vertexCount;
         var col = (RlColor*)b.Colors + vertexCount;
+        var glow = (Vector4*)b.Tangents + vertexCount;
         var colors = mesh.Colors;
         var tint = colour.ToRl();
-        if (colors is null) new Span<RlColor>(col, n).Fill(tint);
-        else for (var i = 0; i < n; i++) col[i] = Multiply(colors[i], tint);
-        new Span<Vector4>((Vector4*)b.Tangents + vertexCount, n).Fill(new Vector4(emission.r, emission.g, emission.b, 0f));
+        var shine = new Vector4(emission.r, emission.g, emission.b, 0f);
+        for (var i = 0; i < n; i++)
+        {
+            pos[i] = Vector3.Transform(src.Positions[i], m);
+            nrm[i] = Vector3.TransformNormal(src.Normals[i], normalMatrix);
+            uv[i] = src.Uv[i];
+            col[i] = colors is null ? tint : Multiply(colors[i], tint);
+            glow[i] = shine;
+        }
         var idx = b.Indices + indexCount;
         var offset = (ushort)vertexCount;
         // The mirror into raylib's space has a negative determinant; a transform that mirrors
         // as well cancels it and would show the triangles' backs, so its windings are turned.
-        if (!at.KeepsWinding)
+        if (m.GetDeterminant() > 0f)
         {
             for (var i = 0; i < tris.Length; i += 3)
             {

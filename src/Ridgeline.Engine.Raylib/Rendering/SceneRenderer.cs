@@ -9,7 +9,7 @@ namespace Ridgeline.Engine.Raylib;
 internal sealed class SceneRenderer : IDisposable
 {
     /// <summary>A mesh to draw: batched whole when <paramref name="Chunk"/> is −1, else that one chunk on its own.</summary>
-    private readonly record struct DrawItem(MeshRenderer Owner, Material Material, BatchKey Key, GpuMesh Mesh, int Chunk, Matrix4x4 World, float Depth)
+    private readonly record struct DrawItem(Material Material, BatchKey Key, GpuMesh Mesh, int Chunk, Matrix4x4 World, float Depth)
     {
         /// <summary>Items of one group share a batch: same batch key, and culled or not alike.</summary>
         public (BatchKey, bool) Group => (Key, Mesh.Closed);
@@ -202,7 +202,7 @@ internal sealed class SceneRenderer : IDisposable
             var list = material.transparent ? transparent : opaque;
             if (MeshBatcher.CanBatch(gpu))
             {
-                list.Add(new DrawItem(r, material, key, gpu, -1, world, depth));
+                list.Add(new DrawItem(material, key, gpu, -1, world, depth));
                 continue;
             }
             for (var c = 0; c < gpu.Chunks.Length; c++)
@@ -210,7 +210,7 @@ internal sealed class SceneRenderer : IDisposable
                 var chunk = gpu.Chunks[c];
                 var at = gpu.Chunks.Length == 1 ? centre : Vector3.Transform(chunk.Center, world);
                 if (gpu.Chunks.Length > 1 && !frustum.Sees(at, chunk.Radius * scale)) continue;
-                list.Add(new DrawItem(r, material, key, gpu, c, world, frustum.Depth(at)));
+                list.Add(new DrawItem(material, key, gpu, c, world, frustum.Depth(at)));
             }
         }
         // Front to back lets the depth test skip hidden pixels; blending needs back to front.
@@ -265,7 +265,7 @@ internal sealed class SceneRenderer : IDisposable
             for (var k = i; k < end; k++)
             {
                 var item = items[k];
-                if (item.Chunk < 0) batcher.Add(item.Owner, item.Mesh, item.World, item.Material.color, item.Material.emission);
+                if (item.Chunk < 0) batcher.Add(item.Mesh, item.World, item.Material.color, item.Material.emission);
             }
             if (closed)
             {
