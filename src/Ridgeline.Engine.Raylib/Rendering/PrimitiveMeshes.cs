@@ -11,7 +11,7 @@ namespace Ridgeline.Engine.Raylib;
 internal static class PrimitiveMeshes
 {
     /// <summary>Rings (top to bottom, even so a capsule splits at its equator) and slices (around) of the round shapes, finest first.</summary>
-    private static readonly (int rings, int slices)[] Detail = { (16, 24), (10, 16), (8, 12) };
+    private static readonly (int rings, int slices)[] Detail = { (16, 24), (10, 16), (8, 12), (6, 8) };
 
     public static int DetailLevels => Detail.Length;
 

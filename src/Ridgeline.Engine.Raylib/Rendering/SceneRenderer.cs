@@ -19,9 +19,10 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>
     /// Radius on screen, in pixels of the bounding sphere (about 1.7 times a ball's own), from
     /// which a round primitive gets its finest and its middle detail (before the preset's mesh
-    /// detail scales the size).
+    /// detail scales the size); below the coarse size they get the coarsest, which only small
+    /// shapes far off or a view drawn at a low preset ever reach.
     /// </summary>
-    private const float FineDetailPixels = 60f, MiddleDetailPixels = 25f;
+    private const float FineDetailPixels = 60f, MiddleDetailPixels = 25f, CoarseDetailPixels = 12f;
 
     /// <summary>
     /// Radius on screen, in pixels of the bounding sphere, from which a faceted mesh is lit per
@@ -215,7 +216,7 @@ internal sealed class SceneRenderer : IDisposable
             if (PrimitiveMeshes.IsRound(r.mesh.shape))
             {
                 var pixels = gpu.Radius * scale / MathF.Max(depth, near) * pixelsPerUnit;
-                var level = pixels >= FineDetailPixels ? 0 : pixels >= MiddleDetailPixels ? 1 : 2;
+                var level = pixels >= FineDetailPixels ? 0 : pixels >= MiddleDetailPixels ? 1 : pixels >= CoarseDetailPixels ? 2 : 3;
                 gpu = meshes.Get(r.mesh, frameForCaches, level)!;
             }
             var material = r.sharedMaterial;

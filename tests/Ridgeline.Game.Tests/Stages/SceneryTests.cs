@@ -186,4 +186,37 @@ public sealed class SceneryTests
         Assert.InRange(RenderSettings.fogEndDistance, RenderSettings.fogStartDistance + 100f, 780f);
         Assert.NotEqual(s.SkyBrown.horizon, s.SkyGreen.horizon);
     }
+
+    [Fact]
+    public void The_galaxy_sky_is_built_coarser_at_Low_and_fine_again_once_the_preset_is_raised()
+    {
+        var keep = QualitySettings.GetQualityLevel();
+        try
+        {
+            int[] TrianglesAt(int preset)
+            {
+                CrossSceneState.ResetAll();
+                SceneryRoots? roots = null;
+                // Set where the scene builds: booting the host applies the saved preset.
+                using var host = new HeadlessHost(new SceneTable().Add("scenery", () =>
+                {
+                    QualitySettings.SetQualityLevel(preset, true);
+                    roots = Sceneries.Build(new Rect(-30f, -3.5f, 435.6f, 6.5f));
+                }));
+                var pieces = roots!.Galaxy.GetComponentsInChildren<MeshRenderer>(true);
+                return new[] { "Galaxy planets", "Galaxy horizon", "Galaxy horizon glow" }.Select(name =>
+                    pieces.Single(r => r.gameObject.name == name).mesh.triangles.Length / 3).ToArray();
+            }
+            var high = TrianglesAt(5);
+            var low = TrianglesAt(0);
+            var highAgain = TrianglesAt(5);
+            Assert.Equal(high, highAgain);
+            for (var i = 0; i < high.Length; i++)
+                Assert.InRange(low[i], high[i] / 4, high[i] * 3 / 4);
+        }
+        finally
+        {
+            QualitySettings.SetQualityLevel(keep, true);
+        }
+    }
 }

@@ -33,9 +33,14 @@ internal static class GalaxyScenery
     private static readonly SceneryLayer Distant = new("Galaxy far", 1600f, Sceneries.ReachAt(700f), 320f, Far, BuildFar);
     private static readonly SceneryLayer[] Layers = [Near, NearNeon, Mid, MidNeon, Distant];
 
-    private static readonly Lazy<Mesh> HorizonMesh = new(BuildHorizon);
-    private static readonly Lazy<Mesh> RimMesh = new(BuildRim);
-    private static readonly Lazy<Mesh> PlanetsMesh = new(BuildPlanets);
+    // The sky's big curved pieces in two grains, the coarse one for the cheapest preset: there
+    // they are drawn at half size, where the finer curve does not show but its triangles cost.
+    private static readonly Lazy<Mesh>[] HorizonMesh = [new(() => BuildHorizon(false)), new(() => BuildHorizon(true))];
+    private static readonly Lazy<Mesh>[] RimMesh = [new(() => BuildRim(false)), new(() => BuildRim(true))];
+    private static readonly Lazy<Mesh>[] PlanetsMesh = [new(() => BuildPlanets(false)), new(() => BuildPlanets(true))];
+
+    /// <summary>The grain of the sky pieces for the preset in use: 1 coarse, 0 fine.</summary>
+    private static int SkyGrain => QualitySettings.Current.RenderScale <= 0.5f ? 1 : 0;
     private static readonly Lazy<Mesh> StarsMesh = new(BuildStars);
     private static readonly Lazy<Mesh> NebulaMesh = new(BuildNebula);
 
@@ -66,9 +71,9 @@ internal static class GalaxyScenery
         root.transform.position = new Vector3(0f, extent.yMin, 0f);
         foreach (var layer in Layers) layer.Place(root.transform, extent);
         var startX = extent.xMin + Sceneries.CameraLead;
-        Sceneries.Anchored("Galaxy horizon", root.transform, startX, 0f, 1f, HorizonMesh.Value, Far, Eye, Sceneries.SpaceFarClip);
-        Sceneries.Anchored("Galaxy horizon glow", root.transform, startX, 0f, 1f, RimMesh.Value, Glow, Eye, Sceneries.SpaceFarClip);
-        Sceneries.Anchored("Galaxy planets", root.transform, startX, 0f, PlanetFollow, PlanetsMesh.Value, Far, Eye, Sceneries.SpaceFarClip);
+        Sceneries.Anchored("Galaxy horizon", root.transform, startX, 0f, 1f, HorizonMesh[SkyGrain].Value, Far, Eye, Sceneries.SpaceFarClip);
+        Sceneries.Anchored("Galaxy horizon glow", root.transform, startX, 0f, 1f, RimMesh[SkyGrain].Value, Glow, Eye, Sceneries.SpaceFarClip);
+        Sceneries.Anchored("Galaxy planets", root.transform, startX, 0f, PlanetFollow, PlanetsMesh[SkyGrain].Value, Far, Eye, Sceneries.SpaceFarClip);
         Sceneries.Anchored("Galaxy stars", root.transform, startX, 0f, 1f, StarsMesh.Value, Neon, Eye, Sceneries.SpaceFarClip);
         Sceneries.Anchored("Galaxy nebula", root.transform, startX, 0f, 1f, NebulaMesh.Value, Glow, Eye, Sceneries.SpaceFarClip);
         return root;
@@ -77,9 +82,9 @@ internal static class GalaxyScenery
     public static void Prewarm()
     {
         foreach (var layer in Layers) _ = layer.Meshes;
-        _ = HorizonMesh.Value;
-        _ = RimMesh.Value;
-        _ = PlanetsMesh.Value;
+        _ = HorizonMesh[SkyGrain].Value;
+        _ = RimMesh[SkyGrain].Value;
+        _ = PlanetsMesh[SkyGrain].Value;
         _ = StarsMesh.Value;
         _ = NebulaMesh.Value;
     }
@@ -248,20 +253,21 @@ internal static class GalaxyScenery
     private static float LimbAt(float azimuth) => -3f - 10f * (azimuth / 60f) * (azimuth / 60f);
 
     private const float HorizonSpread = 78f;
-    private const int HorizonColumns = 52;
+    private static int HorizonColumns(bool coarse) => coarse ? 26 : 52;
 
     /// <summary>
     /// The face of a huge planet far below and ahead: its rim curves down to both sides of the
     /// view. Night side deep down, lighter toward the rim, the lit air along the edge itself.
     /// </summary>
-    private static Mesh BuildHorizon()
+    private static Mesh BuildHorizon(bool coarse)
     {
+        var columns = HorizonColumns(coarse);
         var m = new SceneryMesh();
         // Rows from the rim (0) down to well under the bottom of any view (1).
         float[] down = [0f, 0.012f, 0.035f, 0.08f, 0.17f, 0.33f, 0.6f, 1f];
-        m.Grid(HorizonColumns, down.Length - 1, (c, r) =>
+        m.Grid(columns, down.Length - 1, (c, r) =>
         {
-            var a = HorizonSpread * (c / (float)HorizonColumns * 2f - 1f);
+            var a = HorizonSpread * (c / (float)columns * 2f - 1f);
             var limb = LimbAt(a);
             return Around(a, Mathf.LerpUnclamped(limb, -58f, down[r]), HorizonDistance);
         }, p =>
@@ -274,9 +280,9 @@ internal static class GalaxyScenery
             return Color.Lerp(night, new Color(0.42f, 0.32f, 0.9f), MathF.Exp(-below / 1.1f));
         }, p => Eye - p);
         // The bright edge itself, a hair in front.
-        m.Grid(HorizonColumns, 1, (c, r) =>
+        m.Grid(columns, 1, (c, r) =>
         {
-            var a = HorizonSpread * (c / (float)HorizonColumns * 2f - 1f);
+            var a = HorizonSpread * (c / (float)columns * 2f - 1f);
             return Around(a, LimbAt(a) + (r == 0 ? -0.12f : 0.18f), HorizonDistance - 4f);
         }, _ => new Color(0.7f, 0.95f, 1f), p => Eye - p);
         return m.ToMesh("galaxy horizon");
@@ -285,14 +291,15 @@ internal static class GalaxyScenery
     private const float HorizonDistance = 990f;
 
     /// <summary>The glow of the planet's air over its rim, fading up into space.</summary>
-    private static Mesh BuildRim()
+    private static Mesh BuildRim(bool coarse)
     {
+        var columns = HorizonColumns(coarse);
         var m = new SceneryMesh();
         float[] lift = [0f, 0.6f, 1.6f, 3.4f, 6.5f];
         float[] alpha = [0.85f, 0.55f, 0.28f, 0.1f, 0f];
-        m.Grid(HorizonColumns, lift.Length - 1, (c, r) =>
+        m.Grid(columns, lift.Length - 1, (c, r) =>
         {
-            var a = HorizonSpread * (c / (float)HorizonColumns * 2f - 1f);
+            var a = HorizonSpread * (c / (float)columns * 2f - 1f);
             return Around(a, LimbAt(a) + lift[r], HorizonDistance - 8f);
         }, p =>
         {
@@ -308,25 +315,25 @@ internal static class GalaxyScenery
     }
 
     /// <summary>Three planets high in the sky, two with rings, lit from the side by a far sun.</summary>
-    private static Mesh BuildPlanets()
+    private static Mesh BuildPlanets(bool coarse)
     {
         var m = new SceneryMesh();
         var light = Vector3.Normalize(new Vector3(-0.7f, 0.35f, -0.6f));
         var giant = Around(28f, 3.5f, 780f);
         Planet(m, giant, 68f, light,
-            [new(0.85f, 0.6f, 0.45f), new(0.7f, 0.42f, 0.38f), new(0.92f, 0.78f, 0.6f), new(0.6f, 0.36f, 0.42f)], 11f);
+            [new(0.85f, 0.6f, 0.45f), new(0.7f, 0.42f, 0.38f), new(0.92f, 0.78f, 0.6f), new(0.6f, 0.36f, 0.42f)], 11f, coarse);
         PlanetRings(m, giant, 87f, 145f, QuaternionUtil.Euler(72f, 0f, -16f), light,
-            [new(0.85f, 0.75f, 0.6f), new(0.6f, 0.5f, 0.45f), new(0.95f, 0.85f, 0.7f)]);
-        Planet(m, Around(-26f, 6f, 720f), 26f, light, [new(0.8f, 0.3f, 0.22f), new(0.65f, 0.22f, 0.2f), new(0.85f, 0.45f, 0.3f)], 5f);
+            [new(0.85f, 0.75f, 0.6f), new(0.6f, 0.5f, 0.45f), new(0.95f, 0.85f, 0.7f)], coarse);
+        Planet(m, Around(-26f, 6f, 720f), 26f, light, [new(0.8f, 0.3f, 0.22f), new(0.65f, 0.22f, 0.2f), new(0.85f, 0.45f, 0.3f)], 5f, coarse);
         var moon = Around(-5f, 14f, 930f);
-        Planet(m, moon, 21f, light, [new(0.45f, 0.75f, 0.95f), new(0.6f, 0.85f, 1f)], 3f);
-        PlanetRings(m, moon, 29f, 46f, QuaternionUtil.Euler(65f, 0f, 22f), light, [new(0.6f, 0.8f, 0.95f), new(0.4f, 0.6f, 0.8f)]);
+        Planet(m, moon, 21f, light, [new(0.45f, 0.75f, 0.95f), new(0.6f, 0.85f, 1f)], 3f, coarse);
+        PlanetRings(m, moon, 29f, 46f, QuaternionUtil.Euler(65f, 0f, 22f), light, [new(0.6f, 0.8f, 0.95f), new(0.4f, 0.6f, 0.8f)], coarse);
         return m.ToMesh("galaxy planets");
     }
 
-    private static void Planet(SceneryMesh m, Vector3 centre, float radius, Vector3 light, Color[] bands, float bandWidth)
+    private static void Planet(SceneryMesh m, Vector3 centre, float radius, Vector3 light, Color[] bands, float bandWidth, bool coarse)
     {
-        const int rings = 11, sides = 16;
+        var (rings, sides) = coarse ? (8, 12) : (11, 16);
         m.Grid(sides, rings, (c, r) =>
         {
             var v = MathF.PI * r / rings;
@@ -343,7 +350,7 @@ internal static class GalaxyScenery
         }, p => p - centre);
     }
 
-    private static void PlanetRings(SceneryMesh m, Vector3 centre, float inner, float outer, Quaternion turn, Vector3 light, Color[] bands)
+    private static void PlanetRings(SceneryMesh m, Vector3 centre, float inner, float outer, Quaternion turn, Vector3 light, Color[] bands, bool coarse)
     {
         var steps = bands.Length * 2;
         for (var i = 0; i < steps; i++)
@@ -351,7 +358,7 @@ internal static class GalaxyScenery
             var a = inner + (outer - inner) * i / steps;
             var b = inner + (outer - inner) * (i + 0.82f) / steps;
             var c = SceneryShapes.Shade(bands[(i * 7 + 1) % bands.Length], 0.65f + 0.35f * MathF.Max(0f, Vector3.Dot(Vector3.Transform(Vector3.UnitY, turn), light) + 0.6f));
-            SceneryShapes.Ring(m, centre, a, b, c, c, turn, 32);
+            SceneryShapes.Ring(m, centre, a, b, c, c, turn, coarse ? 20 : 32);
         }
     }
 
