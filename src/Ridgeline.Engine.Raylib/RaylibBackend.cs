@@ -19,6 +19,8 @@ public sealed class RaylibBackend : IBackend
     private const long Gen0BudgetBytes = 3L << 20;
     /// <summary>C heap blocks from this size get pages of their own, handed back when freed.</summary>
     private const int OwnPagesFromBytes = 256 * 1024;
+    /// <summary>Free C heap at the heap's top kept between the timed hand-backs.</summary>
+    private const int KeepHeapTopBytes = 64 << 20;
 
     private readonly RaylibOptions options;
     private readonly ScratchFolder scratch;
@@ -55,7 +57,7 @@ public sealed class RaylibBackend : IBackend
         if (DisplayCheck.Problem() is { } noDisplay) throw new InvalidOperationException($"could not open a window: {noDisplay}");
         Rl.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         // Before the GL exists: its textures and buffers are the C heap's big blocks.
-        GlInfo.SteadyHeap(OwnPagesFromBytes);
+        GlInfo.SteadyHeap(OwnPagesFromBytes, KeepHeapTopBytes);
         var flags = RlFlags.ResizableWindow;
         Multisampled = options.Multisampling == Multisampling.On
             || options.Multisampling == Multisampling.Auto && !GlInfo.SoftwareLikely();

@@ -148,15 +148,21 @@ internal static partial class GlInfo
     /// (a texture, a mesh's buffers) raises the size from which blocks get pages of their own,
     /// up to 32 MB: from then on such blocks land in the heap between small ones, and the
     /// holes they leave when freed cannot be handed back. Fixed, big blocks keep their own
-    /// pages and go back to the system the moment they are freed.
+    /// pages and go back to the system the moment they are freed. Fixing that also fixes the
+    /// free space at the heap's top that is handed back at once (128 KB): the software GL's
+    /// per-frame scratch then shrank and regrew the heap every frame, each shrink a page-table
+    /// flush on every core (about 1 ms of the menu's frame at Low). The top is kept up to
+    /// <paramref name="keepTop"/> instead and handed back by <see cref="ReturnFreedMemory"/>.
     /// </summary>
-    public static void SteadyHeap(int ownPagesFrom)
+    public static void SteadyHeap(int ownPagesFrom, int keepTop)
     {
         if (!OperatingSystem.IsLinux() || trimMissing) return;
+        const int TrimThreshold = -1;
         const int MmapThreshold = -3;
         try
         {
             mallopt(MmapThreshold, ownPagesFrom);
+            mallopt(TrimThreshold, keepTop);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
