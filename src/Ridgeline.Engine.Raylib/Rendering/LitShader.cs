@@ -290,12 +290,11 @@ internal sealed unsafe class LitShader : IDisposable
 
     private Variant Get(Feature features, int fogMode)
     {
-        if (variants.TryGetValue((features, fogMode, shading), out var v)) return v;
         var lit = (features & Feature.Unlit) == 0;
-        var fogged = lit && fogMode != 0;
         // Unlit surfaces have no light to move to the corners.
         if (!lit) features &= ~Feature.Faceted;
-        if (variants.TryGetValue((features, fogMode, shading), out v)) return v;
+        if (variants.TryGetValue((features, fogMode, shading), out var v)) return v;
+        var fogged = lit && fogMode != 0;
         var faceted = (features & Feature.Faceted) != 0;
         var pixelLight = lit && shading == ShadingDetail.Pixel && !faceted;
         var defines = "#version 330\n"

@@ -213,9 +213,10 @@ internal sealed class SceneRenderer : IDisposable
                 continue;
             }
             var depth = frustum.Depth(centre);
+            // The bounding sphere's radius on screen.
+            var pixels = gpu.Radius * scale / MathF.Max(depth, near) * pixelsPerUnit;
             if (PrimitiveMeshes.IsRound(r.mesh.shape))
             {
-                var pixels = gpu.Radius * scale / MathF.Max(depth, near) * pixelsPerUnit;
                 var level = pixels >= FineDetailPixels ? 0 : pixels >= MiddleDetailPixels ? 1 : pixels >= CoarseDetailPixels ? 2 : 3;
                 gpu = meshes.Get(r.mesh, frameForCaches, level)!;
             }
@@ -224,8 +225,7 @@ internal sealed class SceneRenderer : IDisposable
             var list = material.transparent ? transparent : opaque;
             if (MeshBatcher.CanBatch(gpu))
             {
-                var big = gpu.Radius * scale / MathF.Max(depth, near) * pixelsPerUnit >= FacetedPixels;
-                list.Add(new DrawItem(material, key, gpu, -1, world, depth, gpu.Faceted && big));
+                list.Add(new DrawItem(material, key, gpu, -1, world, depth, gpu.Faceted && pixels >= FacetedPixels));
                 continue;
             }
             for (var c = 0; c < gpu.Chunks.Length; c++)

@@ -19,8 +19,6 @@ internal sealed class UiListWatch
     /// <summary>Share of the elements that may be live: beyond it the kept picture would save little.</summary>
     private const float MostLiveShare = 0.5f;
 
-    private static readonly Rect FullUv = new(0, 0, 1, 1);
-
     private readonly List<UiPrimitive> items = new();
     private readonly List<int> versions = new();
     private readonly List<UiPrimitive> lastItems = new();
@@ -98,7 +96,7 @@ internal sealed class UiListWatch
             Kind = UiPrimitiveKind.Text, Rect = c.rect, Color = c.color, Text = c.text,
             FontSize = c.fontSize, Alignment = TextAnchor.UpperLeft, Wrap = true,
         }
-        : new UiPrimitive { Kind = UiPrimitiveKind.Quad, Rect = c.rect, Color = c.color, Texture = c.texture, Uv = FullUv };
+        : new UiPrimitive { Kind = UiPrimitiveKind.Quad, Rect = c.rect, Color = c.color, Texture = c.texture, Uv = UiRenderer.FullUv };
 
     /// <summary>
     /// True when the frame differs from the last only in elements that are or can be live.

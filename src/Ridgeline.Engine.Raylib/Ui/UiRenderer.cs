@@ -13,7 +13,8 @@ internal sealed class UiRenderer : IDisposable
     /// <summary>Degrees per segment of a radial fill's curve.</summary>
     private const float RadialStep = 4f;
 
-    private static readonly Rect FullUv = new(0, 0, 1, 1);
+    /// <summary>The whole texture, for quads that give no UV rectangle.</summary>
+    internal static readonly Rect FullUv = new(0, 0, 1, 1);
     private static readonly Vector2[] Diagonals = { new(-1, -1), new(1, -1), new(-1, 1), new(1, 1) };
     private static readonly Vector2[] AllAround = Enumerable.Range(0, 8)
         .Select(k => new Vector2(MathF.Cos(k * MathF.PI / 4f), MathF.Sin(k * MathF.PI / 4f))).ToArray();
@@ -31,29 +32,14 @@ internal sealed class UiRenderer : IDisposable
 
     public void BeginFrame() => Quads = 0;
 
-    public void Draw(IReadOnlyList<UiPrimitive> primitives, int frameNumber)
-    {
-        frame = frameNumber;
-        foreach (var p in primitives)
-        {
-            switch (p.Kind)
-            {
-                case UiPrimitiveKind.Quad: DrawQuad(p); break;
-                case UiPrimitiveKind.Radial: DrawRadial(p); break;
-                case UiPrimitiveKind.Text: DrawText(p); break;
-                case UiPrimitiveKind.PushClip: clips.Push(p.Rect); break;
-                case UiPrimitiveKind.PopClip: clips.Pop(); break;
-            }
-        }
-        clips.Reset();
-    }
+    public void Draw(IReadOnlyList<UiPrimitive> primitives, int frameNumber) => Draw(primitives, null, false, frameNumber);
 
     /// <summary>
-    /// Draws the elements of one list whose <paramref name="live"/> flag is <paramref name="wanted"/>:
-    /// the still part of the UI into its kept picture, or the live part over it. Clips are
-    /// always followed, so a still element keeps its clip.
+    /// Draws the elements of one list whose <paramref name="live"/> flag is <paramref name="wanted"/>
+    /// (all of them without flags): the still part of the UI into its kept picture, or the live
+    /// part over it. Clips are always followed, so a still element keeps its clip.
     /// </summary>
-    public void Draw(IReadOnlyList<UiPrimitive> items, IReadOnlyList<bool> live, bool wanted, int frameNumber)
+    public void Draw(IReadOnlyList<UiPrimitive> items, IReadOnlyList<bool>? live, bool wanted, int frameNumber)
     {
         frame = frameNumber;
         for (var i = 0; i < items.Count; i++)
@@ -64,7 +50,7 @@ internal sealed class UiRenderer : IDisposable
                 case UiPrimitiveKind.PushClip: clips.Push(p.Rect); continue;
                 case UiPrimitiveKind.PopClip: clips.Pop(); continue;
             }
-            if (live[i] != wanted) continue;
+            if (live is not null && live[i] != wanted) continue;
             switch (p.Kind)
             {
                 case UiPrimitiveKind.Quad: DrawQuad(p); break;
