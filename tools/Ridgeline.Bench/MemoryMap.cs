@@ -61,6 +61,16 @@ internal static partial class MemoryMap
         for (var g = 0; g < info.Length && g < generations.Length; g++)
             text.Append(CultureInfo.InvariantCulture, $" {generations[g]} {info[g].SizeAfterBytes / 1024.0 / 1024.0:F1} MB ({info[g].FragmentationAfterBytes / 1024.0 / 1024.0:F1} free)");
         text.Append('\n');
+        if (OperatingSystem.IsLinux())
+        {
+            try
+            {
+                var m = mallinfo2();
+                text.Append(CultureInfo.InvariantCulture,
+                    $"C heap: {m.Arena / 1048576.0:F1} MB from the break ({m.InUse / 1048576.0:F1} in use, {m.Free / 1048576.0:F1} free in {m.FreeChunks} pieces), {m.Mapped / 1048576.0:F1} MB in {m.MappedCount} blocks of their own\n");
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+        }
         return text.ToString();
     }
 
@@ -85,6 +95,16 @@ internal static partial class MemoryMap
 
     [System.Runtime.InteropServices.LibraryImport("libc.so.6")]
     private static partial int malloc_trim(nuint pad);
+
+    // glibc's counters over every arena.
+    [System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)]
+    private struct MallInfo2
+    {
+        public nuint Arena, FreeChunks, FastChunks, MappedCount, Mapped, Unused, FastFree, InUse, Free, KeepCost;
+    }
+
+    [System.Runtime.InteropServices.LibraryImport("libc.so.6")]
+    private static partial MallInfo2 mallinfo2();
 
     private static Region Lookup(Dictionary<string, Region> byName, string name)
     {

@@ -20,12 +20,6 @@ internal sealed unsafe class FontLibrary : IDisposable
 
     private readonly byte[]? regularData;
     private readonly byte[]? boldData;
-    /// <summary>
-    /// From this rung on only the plain characters and symbols are rasterised unless a text needs
-    /// more: big sizes are titles and numbers, and the accented letters would double their share
-    /// of the atlas (a 128 px face with its outline is about 5 MB of it).
-    /// </summary>
-    private const int FewGlyphsFrom = 64;
 
     private readonly int[] codepoints = Codepoints(accented: true);
     private readonly int[] fewCodepoints = Codepoints(accented: false);
@@ -61,7 +55,7 @@ internal sealed unsafe class FontLibrary : IDisposable
         }
         var rung = Rung(size);
         var useBold = bold && boldData is not null;
-        var all = NeedsAll(rung, text);
+        var all = NeedsAll(text);
         if (loaded.TryGetValue((useBold, rung, all), out var font)) return font;
         font = Load(useBold ? boldData! : regularData, rung, fakeBold: bold && !useBold, grow: 0, all)
             ?? new LoadedFont(Rl.GetFontDefault(), bold && !useBold, spacingPerPixel: 0.1f);
@@ -80,17 +74,21 @@ internal sealed unsafe class FontLibrary : IDisposable
         var rung = Rung(size);
         var useBold = bold && boldData is not null;
         grow = Math.Clamp(grow, 1, 8);
-        var all = NeedsAll(rung, text);
+        var all = NeedsAll(text);
         if (outlines.TryGetValue((useBold, rung, grow, all), out var font)) return font;
         font = Load(useBold ? boldData! : regularData, rung, fakeBold: bold && !useBold, grow, all);
         outlines[(useBold, rung, grow, all)] = font;
         return font;
     }
 
-    /// <summary>Whether this text at this rung needs the face with every character.</summary>
-    internal static bool NeedsAll(int rung, ReadOnlySpan<char> text)
+    /// <summary>
+    /// Whether this text needs the face with every character. Only the plain characters and
+    /// symbols are rasterised unless a text needs more: the accented letters would nearly
+    /// double each size's share of the atlas, and with them a ride's sizes and its finish
+    /// panel's overflowed the first atlas into a second (4 MB more).
+    /// </summary>
+    internal static bool NeedsAll(ReadOnlySpan<char> text)
     {
-        if (rung < FewGlyphsFrom) return true;
         foreach (var c in text)
             if (c > 126 && Array.IndexOf(Symbols, c) < 0) return true;
         return false;

@@ -35,13 +35,13 @@ public sealed class GlyphSpreadTests
     }
 
     [Theory]
-    [InlineData(96, "RIDGELINE", false)]
-    [InlineData(96, "12 ◀ ▶ …", false)]
-    [InlineData(96, "ÉTAPE", true)]
-    [InlineData(128, "naïve", true)]
-    [InlineData(40, "PLAY", true)]
-    public void Big_sizes_rasterise_every_character_only_when_a_text_needs_one(int rung, string text, bool all) =>
-        Assert.Equal(all, FontLibrary.NeedsAll(rung, text));
+    [InlineData("RIDGELINE", false)]
+    [InlineData("12 ◀ ▶ …", false)]
+    [InlineData("ÉTAPE", true)]
+    [InlineData("naïve", true)]
+    [InlineData("Café", true)]
+    public void A_face_rasterises_every_character_only_when_a_text_needs_one(string text, bool all) =>
+        Assert.Equal(all, FontLibrary.NeedsAll(text));
 
     private static byte[] EveryPixel(byte[] glyph, int w, int h, int grow)
     {
