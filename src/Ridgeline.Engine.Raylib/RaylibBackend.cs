@@ -136,6 +136,7 @@ public sealed class RaylibBackend : IBackend
 
     /// <summary>The engine textures held on the GPU, largest first: for the bench's memory map.</summary>
     public IEnumerable<(string Name, int Width, int Height, long Bytes)> HeldTextures => textures.Held();
+    public (int Pieces, long Vertices, long IndexBytes) HeldMeshes => scene.HeldMeshes;
 
     /// <summary>Where the last frame's drawing went, for benchmarks.</summary>
     public FrameTimings Timings { get; private set; }

@@ -150,6 +150,8 @@ internal static class WindowBench
                 map += $"textures on the GPU: {held.Count}, {held.Sum(t => t.Bytes) / 1048576.0:F1} MB; largest:";
                 foreach (var t in held.Take(8)) map += $" {t.Name} {t.Width}x{t.Height} {t.Bytes / 1048576.0:F1} MB;";
                 map += "\n";
+                var meshes = backend.HeldMeshes;
+                map += $"meshes on the GPU: {meshes.Pieces} pieces, {meshes.Vertices} vertices (about {meshes.Vertices * 36 / 1048576.0:F1} MB), indices {meshes.IndexBytes / 1048576.0:F1} MB\n";
             }
             cpuMs = (process.TotalProcessorTime - cpuAtStart).TotalMilliseconds;
             wallMs = Stopwatch.GetElapsedTime(wallAtStart).TotalMilliseconds;

@@ -126,6 +126,21 @@ internal sealed class MeshCache : IDisposable
     /// <returns>how many were freed</returns>
     public int FreeCollected() => loosened.Restore(generated, Unload);
 
+    /// <summary>What the GL holds for the meshes: pieces, vertices and index bytes (for the bench's memory map).</summary>
+    public (int Pieces, long Vertices, long IndexBytes) Held()
+    {
+        var pieces = 0;
+        long vertices = 0, indexBytes = 0;
+        foreach (var gpu in generated.Values.Concat(primitives.Values))
+            foreach (var c in gpu.Chunks)
+            {
+                pieces++;
+                vertices += c.Mesh.VertexCount;
+                indexBytes += c.Mesh.TriangleCount * 3 * sizeof(ushort);
+            }
+        return (pieces, vertices, indexBytes);
+    }
+
     public void Dispose()
     {
         foreach (var gpu in generated.Values) Unload(gpu);

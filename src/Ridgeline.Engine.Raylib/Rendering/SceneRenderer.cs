@@ -33,6 +33,9 @@ internal sealed class SceneRenderer : IDisposable
 
     private readonly TextureCache textures;
     private readonly MeshCache meshes = new();
+
+    /// <summary>What the GL holds for the scene's meshes (for the bench's memory map).</summary>
+    public (int Pieces, long Vertices, long IndexBytes) HeldMeshes => meshes.Held();
     private readonly LitShader lit = new();
     private readonly SkyRenderer sky = new();
     private readonly ParticleRenderer particles = new();
