@@ -68,6 +68,7 @@ internal sealed class UiLayerCache : IDisposable
         if (!allocated)
         {
             target = LoadColourOnly(Math.Max(w, RoundUp(width / 2)), h);
+            Rl.SetTextureWrap(target.Texture, Raylib_cs.TextureWrap.Clamp);
             allocated = true;
             valid = false;
         }
