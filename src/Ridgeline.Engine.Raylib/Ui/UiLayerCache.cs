@@ -148,19 +148,36 @@ internal sealed class UiLayerCache : IDisposable
     /// <summary>The kept picture over a scaled-up view: premultiplied UI, then the view where it lets through.</summary>
     private sealed class Composite
     {
-        // The view is read where the pixel is, so a piece of the picture drawn anywhere in the
-        // window finds its own part of the view.
+        // The view is read where the pixel is in the window, so a piece of the picture drawn
+        // anywhere finds its own part of the view (worked out per corner: software GL then only
+        // interpolates it, as for any texture coordinate).
+        private const string CompositeVertex = """
+            #version 330
+            in vec3 vertexPosition;
+            in vec2 vertexTexCoord;
+            uniform mat4 mvp;
+            uniform vec2 windowSize;
+            out vec2 fragTexCoord;
+            out vec2 viewTexCoord;
+            void main()
+            {
+                fragTexCoord = vertexTexCoord;
+                viewTexCoord = vec2(vertexPosition.x / windowSize.x, 1.0 - vertexPosition.y / windowSize.y);
+                gl_Position = mvp * vec4(vertexPosition, 1.0);
+            }
+            """;
+
         private const string CompositeSource = """
             #version 330
             in vec2 fragTexCoord;
+            in vec2 viewTexCoord;
             uniform sampler2D texture0;
             uniform sampler2D view;
-            uniform vec2 windowSize;
             out vec4 finalColor;
             void main()
             {
                 vec4 ui = texture(texture0, fragTexCoord);
-                finalColor = vec4(ui.rgb + texture(view, gl_FragCoord.xy / windowSize).rgb * (1.0 - ui.a), 1.0);
+                finalColor = vec4(ui.rgb + texture(view, viewTexCoord).rgb * (1.0 - ui.a), 1.0);
             }
             """;
 
@@ -186,7 +203,7 @@ internal sealed class UiLayerCache : IDisposable
                 if (!tried)
                 {
                     tried = true;
-                    shader = Rl.LoadShaderFromMemory(null, CompositeSource);
+                    shader = Rl.LoadShaderFromMemory(CompositeVertex, CompositeSource);
                     copy = Rl.LoadShaderFromMemory(null, CopySource);
                     viewLocation = Rl.GetShaderLocation(shader, "view");
                     sizeLocation = Rl.GetShaderLocation(shader, "windowSize");
