@@ -62,12 +62,13 @@ internal sealed class UiLayerCache : IDisposable
             valid = false;
         }
         // Only as big as the pieces need, rounded up so small changes reuse it; a much smaller
-        // layout gives the spare rows back.
-        var (w, h) = (Math.Max(1, layout.AtlasWidth), Math.Max(1, RoundUp(layout.AtlasHeight)));
-        if (allocated && (target.Texture.Width < w || target.Texture.Height < h || target.Texture.Height > 2 * h + RowStep)) Free();
+        // layout gives the spare room back.
+        var (w, h) = (Math.Max(1, layout.AtlasWidth), Math.Max(1, Math.Min(RoundUp(layout.AtlasHeight), Math.Max(layout.AtlasHeight, height))));
+        if (allocated && (target.Texture.Width < w || target.Texture.Height < h
+            || (long)target.Texture.Width * target.Texture.Height > 2L * (w + RowStep) * (h + RowStep))) Free();
         if (!allocated)
         {
-            target = LoadColourOnly(Math.Max(w, RoundUp(width / 2)), h);
+            target = LoadColourOnly(Math.Min(RoundUp(w), Math.Max(w, width)), h);
             Rl.SetTextureWrap(target.Texture, Raylib_cs.TextureWrap.Clamp);
             allocated = true;
             valid = false;

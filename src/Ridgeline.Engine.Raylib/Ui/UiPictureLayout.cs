@@ -45,6 +45,8 @@ internal sealed class UiPictureLayout
 {
     /// <summary>Elements this close are kept in one rectangle: fewer, larger pieces.</summary>
     private const int MergeWithin = 8;
+    /// <summary>Step between the picture widths tried when packing.</summary>
+    private const int PackStep = 16;
 
     /// <summary>One rectangle of the window and where it sits in the picture.</summary>
     public readonly record struct Piece(PixelRect Screen, int AtlasX, int AtlasY)
@@ -137,10 +139,22 @@ internal sealed class UiPictureLayout
         clusters.Add(r);
     }
 
-    /// <summary>Shelves, tallest first, in rows as wide as the window.</summary>
+    /// <summary>Shelves, tallest first, in rows of whichever width (up to the window's) leaves the smallest picture.</summary>
     private void Pack(int width)
     {
         clusters.Sort((a, b) => b.H != a.H ? b.H.CompareTo(a.H) : a.X.CompareTo(b.X));
+        var narrowest = clusters.Count == 0 ? width : clusters.Max(c => c.W);
+        var (best, bestArea) = (width, long.MaxValue);
+        for (var rows = narrowest; rows < width + PackStep; rows += PackStep)
+        {
+            var (w, h) = Shelve(Math.Min(rows, width), place: false);
+            if ((long)w * h < bestArea) (best, bestArea) = (Math.Min(rows, width), (long)w * h);
+        }
+        (AtlasWidth, AtlasHeight) = Shelve(best, place: true);
+    }
+
+    private (int w, int h) Shelve(int width, bool place)
+    {
         int x = 0, y = 0, shelf = 0, widest = 0;
         foreach (var c in clusters)
         {
@@ -150,13 +164,12 @@ internal sealed class UiPictureLayout
                 x = 0;
                 shelf = 0;
             }
-            pieces.Add(new Piece(c, x, y));
+            if (place) pieces.Add(new Piece(c, x, y));
             x += c.W;
             widest = Math.Max(widest, x);
             shelf = Math.Max(shelf, c.H);
         }
-        AtlasWidth = widest;
-        AtlasHeight = y + shelf;
+        return (widest, y + shelf);
     }
 
     /// <summary>The window less the pieces: bands between the pieces' top and bottom edges, their uncovered runs merged down.</summary>
