@@ -120,10 +120,10 @@ internal sealed class UiLayerCache : IDisposable
             // where the picture is empty the view is copied alone (one texture read, not two).
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableColorBlend();
-            var scale = (float)view.Height / height;
+            var (sx, sy) = ((float)view.Width / width, (float)view.Height / height);
             composite.BeginCopy();
             foreach (var g in layout.Gaps)
-                Rl.DrawTexturePro(view, new RlRect(g.X * scale, view.Height - g.Bottom * scale, g.W * scale, -g.H * scale),
+                Rl.DrawTexturePro(view, new RlRect(g.X * sx, view.Height - g.Bottom * sy, g.W * sx, -g.H * sy),
                     new RlRect(g.X, g.Y, g.W, g.H), Vector2.Zero, 0f, White);
             Rlgl.DrawRenderBatchActive();
             Rl.EndShaderMode();
