@@ -336,6 +336,9 @@ internal sealed class SceneRenderer : IDisposable
         if (hasTarget) Rl.UnloadRenderTexture(target);
         target = Rl.LoadRenderTexture(w, h);
         Rl.SetTextureFilter(target.Texture, Raylib_cs.TextureFilter.Bilinear);
+        // Scaled up, the window's edge pixels would blend in the opposite edge's under the
+        // default wrap; clamped, they do not, and software GL samples it a little faster.
+        Rl.SetTextureWrap(target.Texture, Raylib_cs.TextureWrap.Clamp);
         hasTarget = true;
     }
 

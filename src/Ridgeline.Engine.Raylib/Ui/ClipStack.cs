@@ -4,6 +4,21 @@ namespace Ridgeline.Engine.Raylib;
 internal sealed class ClipStack
 {
     private readonly Stack<Rect> stack = new();
+    private PixelRect? outer;
+    private Vector2 offset;
+
+    /// <summary>
+    /// Draws that follow are moved by <paramref name="by"/> and kept inside <paramref name="within"/>
+    /// (both in the target's pixels), clips included; null ends it.
+    /// </summary>
+    public void Confine(PixelRect? within, Vector2 by)
+    {
+        outer = within;
+        offset = within is null ? Vector2.Zero : by;
+        if (stack.Count > 0) Apply(stack.Peek());
+        else if (outer is { } o) Rl.BeginScissorMode(o.X, o.Y, o.W, o.H);
+        else Rl.EndScissorMode();
+    }
 
     public void Push(Rect r)
     {
@@ -17,7 +32,7 @@ internal sealed class ClipStack
         if (stack.Count == 0) return;
         stack.Pop();
         if (stack.Count > 0) Apply(stack.Peek());
-        else Rl.EndScissorMode();
+        else EndClip();
     }
 
     /// <summary>Ends clipping that a list left open, so the next list starts unclipped.</summary>
@@ -25,7 +40,13 @@ internal sealed class ClipStack
     {
         if (stack.Count == 0) return;
         stack.Clear();
-        Rl.EndScissorMode();
+        EndClip();
+    }
+
+    private void EndClip()
+    {
+        if (outer is { } o) Rl.BeginScissorMode(o.X, o.Y, o.W, o.H);
+        else Rl.EndScissorMode();
     }
 
     private static Rect Intersect(Rect a, Rect b)
@@ -37,12 +58,17 @@ internal sealed class ClipStack
         return Rect.MinMax(x0, y0, MathF.Max(x0, x1), MathF.Max(y0, y1));
     }
 
-    private static void Apply(Rect r)
+    private void Apply(Rect r)
     {
-        var x0 = (int)MathF.Floor(r.xMin);
-        var y0 = (int)MathF.Floor(r.yMin);
-        var x1 = (int)MathF.Ceiling(r.xMax);
-        var y1 = (int)MathF.Ceiling(r.yMax);
+        var x0 = (int)MathF.Floor(r.xMin + offset.X);
+        var y0 = (int)MathF.Floor(r.yMin + offset.Y);
+        var x1 = (int)MathF.Ceiling(r.xMax + offset.X);
+        var y1 = (int)MathF.Ceiling(r.yMax + offset.Y);
+        if (outer is { } o)
+        {
+            (x0, y0) = (Math.Max(x0, o.X), Math.Max(y0, o.Y));
+            (x1, y1) = (Math.Max(x0, Math.Min(x1, o.Right)), Math.Max(y0, Math.Min(y1, o.Bottom)));
+        }
         Rl.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
     }
 }

@@ -39,7 +39,34 @@ internal sealed class UiRenderer : IDisposable
     /// (all of them without flags): the still part of the UI into its kept picture, or the live
     /// part over it. Clips are always followed, so a still element keeps its clip.
     /// </summary>
-    public void Draw(IReadOnlyList<UiPrimitive> items, IReadOnlyList<bool>? live, bool wanted, int frameNumber)
+    public void Draw(IReadOnlyList<UiPrimitive> items, IReadOnlyList<bool>? live, bool wanted, int frameNumber) =>
+        Draw(items, live, wanted, null, 0, frameNumber);
+
+    /// <summary>
+    /// Draws the still elements of one piece of the kept picture where the picture holds it:
+    /// moved from the piece's place in the window to its place in the picture, and kept inside it.
+    /// </summary>
+    public void DrawPiece(IReadOnlyList<UiPrimitive> items, IReadOnlyList<bool>? live, UiPictureLayout layout, int piece, int frameNumber)
+    {
+        var at = layout.Pieces[piece];
+        var by = new Vector2(at.AtlasX - at.Screen.X, at.AtlasY - at.Screen.Y);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(by.X, by.Y, 0f);
+        clips.Confine(at.Atlas, by);
+        try
+        {
+            Draw(items, live, false, layout.Owner, piece, frameNumber);
+        }
+        finally
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.PopMatrix();
+            clips.Confine(null, Vector2.Zero);
+        }
+    }
+
+    private void Draw(IReadOnlyList<UiPrimitive> items, IReadOnlyList<bool>? live, bool wanted, IReadOnlyList<int>? owner, int piece, int frameNumber)
     {
         frame = frameNumber;
         for (var i = 0; i < items.Count; i++)
@@ -51,6 +78,7 @@ internal sealed class UiRenderer : IDisposable
                 case UiPrimitiveKind.PopClip: clips.Pop(); continue;
             }
             if (live is not null && live[i] != wanted) continue;
+            if (owner is not null && owner[i] != piece) continue;
             switch (p.Kind)
             {
                 case UiPrimitiveKind.Quad: DrawQuad(p); break;

@@ -40,6 +40,22 @@ public sealed class KeptHudTests
         }
         host.KeyUp(KeyCode.UpArrow);
 
+        // The picture holds only the HUD's pieces: each still element inside its own, and far
+        // smaller than the window.
+        var layout = new UiPictureLayout();
+        layout.Build(watch.Items, watch.Live, Reach, 1280, 720);
+        var window = new PixelRect(0, 0, 1280, 720);
+        for (var i = 0; i < watch.Items.Count; i++)
+        {
+            var p = watch.Items[i];
+            if (watch.Live[i] || p.Kind is UiPrimitiveKind.PushClip or UiPrimitiveKind.PopClip) continue;
+            var shown = PixelRect.Around(Reach(p), window);
+            if (shown.IsEmpty || p.Color.a <= 0f) continue;
+            Assert.True(layout.Owner[i] >= 0 && layout.Pieces[layout.Owner[i]].Screen.Contains(shown),
+                $"{p.Kind} \"{p.Text}\" at {shown} is not inside a piece of the picture");
+        }
+        Assert.True(layout.AtlasWidth * layout.AtlasHeight < 1280 * 720 / 2, $"the picture is {layout.AtlasWidth} x {layout.AtlasHeight}");
+
         Assert.True(kept >= frames * 0.9, $"the HUD picture was kept on {kept} of {frames} frames");
         // The clock is among the live elements, one text a frame.
         Assert.True(liveTexts.Count >= frames / 2, $"live texts seen: {string.Join(", ", liveTexts.Take(10))}");
