@@ -361,9 +361,7 @@ public sealed class RaylibBackend : IBackend
         }
         finally
         {
-            // Without a display raylib's window set-up crashes the process instead of failing.
-        if (DisplayCheck.Problem() is { } noDisplay) throw new InvalidOperationException($"could not open a window: {noDisplay}");
-        Rl.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+            Rl.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         }
     }
 
