@@ -103,7 +103,7 @@ public sealed class RaylibBackend : IBackend
         try
         {
             textures = new TextureCache();
-            scene = new SceneRenderer(textures);
+            scene = new SceneRenderer(textures, fullSizeOffScreen: !Multisampled);
             ui = new UiRenderer(textures);
         }
         catch
@@ -167,7 +167,7 @@ public sealed class RaylibBackend : IBackend
         // for the software GL to finish that frame, and this thread's share of the 3D view
         // (vertex work and binning) is done meanwhile instead of after it. Shown one frame's
         // submission later, the view is still the frame's own, with its own HUD over it.
-        var early = frameOpen && SceneRenderer.DrawsOffScreen;
+        var early = frameOpen && scene.DrawsOffScreen;
         if (!early) CloseFrame();
         if (!frameOpen) Rl.BeginDrawing();
         var keepOpen = false;
@@ -214,7 +214,7 @@ public sealed class RaylibBackend : IBackend
             if (input.ScreenshotAsked && capturePath is null) Screenshots.CaptureForPlayer();
             // Kept open only where the next frame draws its view off screen first; a screenshot's
             // frame is shown at once, since the program may stop after it.
-            keepOpen = SceneRenderer.DrawsOffScreen && capturePath is null;
+            keepOpen = scene.DrawsOffScreen && capturePath is null;
         }
         finally
         {
@@ -437,7 +437,7 @@ public sealed class RaylibBackend : IBackend
         settlingFrames--;
         CloseFrame();
         Rl.BeginDrawing();
-        Rl.ClearBackground(new RlColor(0, 0, 0, 255));
+        GlInfo.ClearColour(new RlColor(0, 0, 0, 255));
         Rl.EndDrawing();
         return true;
     }

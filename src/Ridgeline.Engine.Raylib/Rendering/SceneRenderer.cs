@@ -45,6 +45,9 @@ internal sealed class SceneRenderer : IDisposable
     private Raylib_cs.RenderTexture2D target;
     private bool hasTarget;
     private bool viewPending;
+    private bool viewReduced;
+    /// <summary>Whether a full-size view also goes off screen first (not where the window multisamples: the target would not).</summary>
+    private readonly bool fullSizeOffScreen;
     /// <summary>The frame being drawn: the caches age their entries by it.</summary>
     private int frameForCaches;
     private int singleTriangles;
@@ -52,13 +55,19 @@ internal sealed class SceneRenderer : IDisposable
 
     public RenderStats Stats { get; private set; }
 
-    public SceneRenderer(TextureCache textures) => this.textures = textures;
+    public SceneRenderer(TextureCache textures, bool fullSizeOffScreen)
+    {
+        this.textures = textures;
+        this.fullSizeOffScreen = fullSizeOffScreen;
+    }
 
     /// <summary>
     /// The next <see cref="Draw"/> goes to a render target of its own, not to the window: it
     /// can be drawn while the window still holds the frame before.
     /// </summary>
-    public static bool DrawsOffScreen => Camera.main is not null && Math.Clamp(QualitySettings.Current.RenderScale, 0.25f, 1f) < 0.999f;
+    public bool DrawsOffScreen => Camera.main is not null && (fullSizeOffScreen || Reduced(QualitySettings.Current));
+
+    private static bool Reduced(QualityPreset preset) => Math.Clamp(preset.RenderScale, 0.25f, 1f) < 0.999f;
 
     /// <summary>Draws the 3D view over the whole window; the UI goes on top afterwards.</summary>
     public void Draw(int width, int height, int frame)
@@ -70,19 +79,20 @@ internal sealed class SceneRenderer : IDisposable
         var preset = QualitySettings.Current;
         var camera = Camera.main;
         var scale = Math.Clamp(preset.RenderScale, 0.25f, 1f);
-        if (camera is null || scale >= 0.999f)
+        if (camera is null || !fullSizeOffScreen && !Reduced(preset))
         {
             DrawView(camera, width, height, preset);
         }
         else
         {
-            var w = Math.Max(1, (int)MathF.Round(width * scale));
-            var h = Math.Max(1, (int)MathF.Round(height * scale));
-            EnsureTarget(w, h);
+            viewReduced = Reduced(preset);
+            var w = viewReduced ? Math.Max(1, (int)MathF.Round(width * scale)) : width;
+            var h = viewReduced ? Math.Max(1, (int)MathF.Round(height * scale)) : height;
+            EnsureTarget(w, h, viewReduced);
             Rl.BeginTextureMode(target);
             DrawView(camera, w, h, preset);
             Rl.EndTextureMode();
-            // Scaled up later, with the UI when it can go in the same pass.
+            // Put on screen later, with the UI when it can go in the same pass.
             viewPending = true;
         }
         meshes.Sweep(frame);
@@ -94,6 +104,9 @@ internal sealed class SceneRenderer : IDisposable
     /// to the window.
     /// </summary>
     public RlTexture? PendingView => viewPending ? target.Texture : null;
+
+    /// <summary>The pending view was drawn at reduced scale (it is scaled up on its way to the window).</summary>
+    public bool PendingViewReduced => viewPending && viewReduced;
 
     /// <summary>Scales the pending view up over the whole window.</summary>
     public void ShowView(int width, int height)
@@ -135,7 +148,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         if (camera is null)
         {
-            Rl.ClearBackground(new RlColor(0, 0, 0, 255));
+            GlInfo.ClearColour(new RlColor(0, 0, 0, 255));
             Stats = new RenderStats(0, 0, 0, 0, 0, width, height);
             return;
         }
@@ -327,12 +340,13 @@ internal sealed class SceneRenderer : IDisposable
         return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
     }
 
-    private void EnsureTarget(int w, int h)
+    private void EnsureTarget(int w, int h, bool reduced)
     {
         if (hasTarget && target.Texture.Width == w && target.Texture.Height == h) return;
         if (hasTarget) Rl.UnloadRenderTexture(target);
-        target = Rl.LoadRenderTexture(w, h);
-        Rl.SetTextureFilter(target.Texture, Raylib_cs.TextureFilter.Bilinear);
+        target = reduced ? Rl.LoadRenderTexture(w, h) : ViewTarget.Load(w, h);
+        // A full-size view is copied pixel for pixel: the nearest texel is the same and cheaper.
+        Rl.SetTextureFilter(target.Texture, reduced ? Raylib_cs.TextureFilter.Bilinear : Raylib_cs.TextureFilter.Point);
         hasTarget = true;
     }
 
