@@ -437,7 +437,7 @@ public sealed class RaylibBackend : IBackend
         settlingFrames--;
         CloseFrame();
         Rl.BeginDrawing();
-        GlInfo.ClearColour(new RlColor(0, 0, 0, 255));
+        Rl.ClearBackground(new RlColor(0, 0, 0, 255));
         Rl.EndDrawing();
         return true;
     }

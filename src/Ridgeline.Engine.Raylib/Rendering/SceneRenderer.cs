@@ -99,16 +99,16 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// The 3D view drawn at reduced scale and not yet on screen: <see cref="ShowView"/> or a pass
-    /// of the caller's that covers the window puts it there. Null when the view went straight
-    /// to the window.
+    /// The 3D view drawn off screen and not yet on screen: <see cref="ShowView"/> or a pass of
+    /// the caller's that covers the window puts it there. Null when the view went straight to
+    /// the window.
     /// </summary>
     public RlTexture? PendingView => viewPending ? target.Texture : null;
 
     /// <summary>The pending view was drawn at reduced scale (it is scaled up on its way to the window).</summary>
     public bool PendingViewReduced => viewPending && viewReduced;
 
-    /// <summary>Scales the pending view up over the whole window.</summary>
+    /// <summary>Puts the pending view over the whole window, scaled up where it was drawn smaller.</summary>
     public void ShowView(int width, int height)
     {
         if (!viewPending) return;
@@ -148,7 +148,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         if (camera is null)
         {
-            GlInfo.ClearColour(new RlColor(0, 0, 0, 255));
+            Rl.ClearBackground(new RlColor(0, 0, 0, 255));
             Stats = new RenderStats(0, 0, 0, 0, 0, width, height);
             return;
         }

@@ -98,33 +98,6 @@ internal static partial class GlInfo
             return false;
         }
     }
-    private static bool clearMissing;
-
-    /// <summary>
-    /// Clears the bound framebuffer's colour only. The window's own depth buffer is never used
-    /// while the 3D view is drawn off screen, and the software GL commits its memory only once
-    /// something writes it: a clear of colour and depth alone would cost a screen of pages.
-    /// </summary>
-    public static void ClearColour(RlColor colour)
-    {
-        if (!OperatingSystem.IsLinux() || clearMissing)
-        {
-            Rl.ClearBackground(colour);
-            return;
-        }
-        const uint ColourBufferBit = 0x4000;
-        Rlgl.ClearColor(colour.R, colour.G, colour.B, colour.A);
-        try
-        {
-            glClear(ColourBufferBit);
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            clearMissing = true;
-            Rl.ClearBackground(colour);
-        }
-    }
-
     private static bool renderbufferMissing;
 
     /// <summary>A 16-bit depth renderbuffer (Linux only), or 0 when GL cannot make one this way.</summary>
@@ -251,9 +224,6 @@ internal static partial class GlInfo
 
     [LibraryImport("libGL.so.1")]
     private static unsafe partial void glTexImage2D(uint target, int level, int internalFormat, int width, int height, int border, uint format, uint type, void* pixels);
-
-    [LibraryImport("libGL.so.1")]
-    private static partial void glClear(uint mask);
 
     [LibraryImport("libGL.so.1")]
     private static unsafe partial void glGenRenderbuffers(int count, uint* ids);
