@@ -45,6 +45,14 @@ public sealed class RaylibBackend : IBackend
     private int settlingFrames;
     /// <summary>The last frame is drawn and handed to the GL but not yet swapped to the window.</summary>
     private bool frameOpen;
+    /// <summary>Frames in a row whose UI came from its kept picture, and frames in a row whose UI did not.</summary>
+    private int keptRun, changingRun;
+    /// <summary>
+    /// A UI kept this many frames in a row takes a full-size view off screen with it, and one
+    /// drawn anew this many in a row brings it back: a menu or a pause a player stays on, not
+    /// a panel that shows for a moment (a restart's) or a hover's blink.
+    /// </summary>
+    private const int KeptFramesBeforeOffScreen = 60, ChangingFramesBeforeStraight = 30;
 
     /// <exception cref="InvalidOperationException">no window could be opened (no display)</exception>
     public RaylibBackend(RaylibOptions? options = null)
@@ -103,7 +111,7 @@ public sealed class RaylibBackend : IBackend
         try
         {
             textures = new TextureCache();
-            scene = new SceneRenderer(textures, fullSizeOffScreen: !Multisampled);
+            scene = new SceneRenderer(textures, fullSizeCanGoOffScreen: !Multisampled);
             ui = new UiRenderer(textures);
         }
         catch
@@ -181,7 +189,7 @@ public sealed class RaylibBackend : IBackend
             GlInfo.Flush();
             sceneDone = Stopwatch.GetTimestamp();
             ui.BeginFrame();
-            uiLayer.Prepare(UiRenderList.Build(), GUI.Calls, Overlays.Collect(), Width, Height, scene, ui, frame);
+            var uiKept = uiLayer.Prepare(UiRenderList.Build(), GUI.Calls, Overlays.Collect(), Width, Height, scene, ui, frame);
             if (early)
             {
                 swapStart = Stopwatch.GetTimestamp();
@@ -212,6 +220,7 @@ public sealed class RaylibBackend : IBackend
 
             if (capturePath is not null) captureSaved = Screenshots.Capture(capturePath);
             if (input.ScreenshotAsked && capturePath is null) Screenshots.CaptureForPlayer();
+            FollowStillUi(uiKept);
             // Kept open only where the next frame draws its view off screen first; a screenshot's
             // frame is shown at once, since the program may stop after it.
             keepOpen = scene.DrawsOffScreen && capturePath is null;
@@ -267,6 +276,15 @@ public sealed class RaylibBackend : IBackend
     {
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+    }
+
+    /// <summary>Draws a full-size view off screen while the UI stays kept (see <see cref="SceneRenderer.FullSizeOffScreen"/>).</summary>
+    private void FollowStillUi(bool uiKept)
+    {
+        keptRun = uiKept ? keptRun + 1 : 0;
+        changingRun = uiKept ? 0 : changingRun + 1;
+        if (keptRun >= KeptFramesBeforeOffScreen) scene.FullSizeOffScreen = true;
+        else if (changingRun >= ChangingFramesBeforeStraight) scene.FullSizeOffScreen = false;
     }
 
     /// <summary>Swaps the frame drawn last to the window, if it is not there yet (raylib also reads input events then).</summary>

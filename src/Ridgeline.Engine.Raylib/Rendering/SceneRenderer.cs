@@ -46,8 +46,12 @@ internal sealed class SceneRenderer : IDisposable
     private bool hasTarget;
     private bool viewPending;
     private bool viewReduced;
-    /// <summary>Whether a full-size view also goes off screen first (not where the window multisamples: the target would not).</summary>
-    private readonly bool fullSizeOffScreen;
+    /// <summary>Whether a full-size view may go off screen first (not where the window multisamples: the target would not).</summary>
+    private readonly bool fullSizeCanGoOffScreen;
+    /// <summary>Frames drawn in a row without the render target.</summary>
+    private int framesWithoutTarget;
+    /// <summary>Frames without the render target after which it is given back (a ride's HUD changes every frame).</summary>
+    private const int FramesBeforeFreeingTarget = 300;
     /// <summary>The frame being drawn: the caches age their entries by it.</summary>
     private int frameForCaches;
     private int singleTriangles;
@@ -55,17 +59,28 @@ internal sealed class SceneRenderer : IDisposable
 
     public RenderStats Stats { get; private set; }
 
-    public SceneRenderer(TextureCache textures, bool fullSizeOffScreen)
+    public SceneRenderer(TextureCache textures, bool fullSizeCanGoOffScreen)
     {
         this.textures = textures;
-        this.fullSizeOffScreen = fullSizeOffScreen;
+        this.fullSizeCanGoOffScreen = fullSizeCanGoOffScreen;
     }
+
+    /// <summary>
+    /// A full-size view goes off screen too, set by the window: where the UI's kept picture
+    /// goes on screen in the same pass as the view (a menu, a pause), the view's submission
+    /// overlaps the last frame's raster and costs no extra pass. Under a UI drawn anew each
+    /// frame (a ride's HUD) it would add a full-window copy and a target's memory, so the view
+    /// goes straight to the window there.
+    /// </summary>
+    public bool FullSizeOffScreen { get; set; }
+
+    private bool FullSizeGoesOffScreen => fullSizeCanGoOffScreen && FullSizeOffScreen;
 
     /// <summary>
     /// The next <see cref="Draw"/> goes to a render target of its own, not to the window: it
     /// can be drawn while the window still holds the frame before.
     /// </summary>
-    public bool DrawsOffScreen => Camera.main is not null && (fullSizeOffScreen || Reduced(QualitySettings.Current));
+    public bool DrawsOffScreen => Camera.main is not null && (FullSizeGoesOffScreen || Reduced(QualitySettings.Current));
 
     private static bool Reduced(QualityPreset preset) => Math.Clamp(preset.RenderScale, 0.25f, 1f) < 0.999f;
 
@@ -79,9 +94,11 @@ internal sealed class SceneRenderer : IDisposable
         var preset = QualitySettings.Current;
         var camera = Camera.main;
         var scale = Math.Clamp(preset.RenderScale, 0.25f, 1f);
-        if (camera is null || !fullSizeOffScreen && !Reduced(preset))
+        if (camera is null || !FullSizeGoesOffScreen && !Reduced(preset))
         {
             DrawView(camera, width, height, preset);
+            // Kept through a hover or a blink of the UI, given back when a ride goes on without it.
+            if (hasTarget && ++framesWithoutTarget > FramesBeforeFreeingTarget) FreeTarget();
         }
         else
         {
@@ -89,6 +106,7 @@ internal sealed class SceneRenderer : IDisposable
             var w = viewReduced ? Math.Max(1, (int)MathF.Round(width * scale)) : width;
             var h = viewReduced ? Math.Max(1, (int)MathF.Round(height * scale)) : height;
             EnsureTarget(w, h, viewReduced);
+            framesWithoutTarget = 0;
             Rl.BeginTextureMode(target);
             DrawView(camera, w, h, preset);
             Rl.EndTextureMode();
@@ -350,10 +368,16 @@ internal sealed class SceneRenderer : IDisposable
         hasTarget = true;
     }
 
-    public void Dispose()
+    private void FreeTarget()
     {
         if (hasTarget) Rl.UnloadRenderTexture(target);
         hasTarget = false;
+        framesWithoutTarget = 0;
+    }
+
+    public void Dispose()
+    {
+        FreeTarget();
         batcher.Dispose();
         particles.Dispose();
         sky.Dispose();
