@@ -167,7 +167,14 @@ public sealed class RaylibBackend : IBackend
         // The build's scratch is garbage now (the menu tune's float mix alone is 6 MB, in the
         // large-object heap): handed back before this frame uploads the new scene's meshes
         // and textures, so the two do not add up.
-        if (firstOfScene) Collect();
+        if (firstOfScene)
+        {
+            Collect();
+            // A new scene's UI earns its still picture and off-screen view afresh (a restart's
+            // panel is the same as the last one's).
+            keptRun = changingRun = 0;
+            scene.FullSizeOffScreen = false;
+        }
         textures.Refresh(frame);
         var start = Stopwatch.GetTimestamp();
         long sceneDone = start, uiDone = start, swapStart = start, swapDone = start;

@@ -151,6 +151,8 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Holds the meshes only weakly until <see cref="FreeCollected"/>, and forgets what the last frame drew.</summary>
     public void LetGo()
     {
+        // A full-size target is made again only where the next scene's UI stays still.
+        if (hasTarget && !viewReduced) FreeTarget();
         meshes.LetGo();
         opaque.Clear();
         transparent.Clear();
