@@ -45,6 +45,14 @@ public sealed class RaylibBackend : IBackend
     private int settlingFrames;
     /// <summary>The last frame is drawn and handed to the GL but not yet swapped to the window.</summary>
     private bool frameOpen;
+    /// <summary>Frames in a row whose UI came from its kept picture, and frames in a row whose UI did not.</summary>
+    private int keptRun, changingRun;
+    /// <summary>
+    /// A UI kept this many frames in a row takes a full-size view off screen with it, and one
+    /// drawn anew this many in a row brings it back: a menu or a pause a player stays on, not
+    /// a panel that shows for a moment (a restart's) or a hover's blink.
+    /// </summary>
+    private const int KeptFramesBeforeOffScreen = 60, ChangingFramesBeforeStraight = 30;
 
     /// <exception cref="InvalidOperationException">no window could be opened (no display)</exception>
     public RaylibBackend(RaylibOptions? options = null)
@@ -103,7 +111,7 @@ public sealed class RaylibBackend : IBackend
         try
         {
             textures = new TextureCache();
-            scene = new SceneRenderer(textures);
+            scene = new SceneRenderer(textures, fullSizeCanGoOffScreen: !Multisampled);
             ui = new UiRenderer(textures);
         }
         catch
@@ -160,7 +168,14 @@ public sealed class RaylibBackend : IBackend
         // The build's scratch is garbage now (the menu tune's float mix alone is 6 MB, in the
         // large-object heap): handed back before this frame uploads the new scene's meshes
         // and textures, so the two do not add up.
-        if (firstOfScene) Collect();
+        if (firstOfScene)
+        {
+            Collect();
+            // A new scene's UI earns its still picture and off-screen view afresh (a restart's
+            // panel is the same as the last one's).
+            keptRun = changingRun = 0;
+            scene.FullSizeOffScreen = false;
+        }
         textures.Refresh(frame);
         var start = Stopwatch.GetTimestamp();
         long sceneDone = start, uiDone = start, swapStart = start, swapDone = start;
@@ -168,7 +183,7 @@ public sealed class RaylibBackend : IBackend
         // for the software GL to finish that frame, and this thread's share of the 3D view
         // (vertex work and binning) is done meanwhile instead of after it. Shown one frame's
         // submission later, the view is still the frame's own, with its own HUD over it.
-        var early = frameOpen && SceneRenderer.DrawsOffScreen;
+        var early = frameOpen && scene.DrawsOffScreen;
         if (!early) CloseFrame();
         if (!frameOpen) Rl.BeginDrawing();
         var keepOpen = false;
@@ -182,7 +197,7 @@ public sealed class RaylibBackend : IBackend
             GlInfo.Flush();
             sceneDone = Stopwatch.GetTimestamp();
             ui.BeginFrame();
-            uiLayer.Prepare(UiRenderList.Build(), GUI.Calls, Overlays.Collect(), Width, Height, scene, ui, frame);
+            var uiKept = uiLayer.Prepare(UiRenderList.Build(), GUI.Calls, Overlays.Collect(), Width, Height, scene, ui, frame);
             if (early)
             {
                 swapStart = Stopwatch.GetTimestamp();
@@ -213,9 +228,10 @@ public sealed class RaylibBackend : IBackend
 
             if (capturePath is not null) captureSaved = Screenshots.Capture(capturePath);
             if (input.ScreenshotAsked && capturePath is null) Screenshots.CaptureForPlayer();
+            FollowStillUi(uiKept);
             // Kept open only where the next frame draws its view off screen first; a screenshot's
             // frame is shown at once, since the program may stop after it.
-            keepOpen = SceneRenderer.DrawsOffScreen && capturePath is null;
+            keepOpen = scene.DrawsOffScreen && capturePath is null;
         }
         finally
         {
@@ -268,6 +284,15 @@ public sealed class RaylibBackend : IBackend
     {
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+    }
+
+    /// <summary>Draws a full-size view off screen while the UI stays kept (see <see cref="SceneRenderer.FullSizeOffScreen"/>).</summary>
+    private void FollowStillUi(bool uiKept)
+    {
+        keptRun = uiKept ? keptRun + 1 : 0;
+        changingRun = uiKept ? 0 : changingRun + 1;
+        if (keptRun >= KeptFramesBeforeOffScreen) scene.FullSizeOffScreen = true;
+        else if (changingRun >= ChangingFramesBeforeStraight) scene.FullSizeOffScreen = false;
     }
 
     /// <summary>Swaps the frame drawn last to the window, if it is not there yet (raylib also reads input events then).</summary>

@@ -48,6 +48,13 @@ internal sealed class SceneRenderer : IDisposable
     private Raylib_cs.RenderTexture2D target;
     private bool hasTarget;
     private bool viewPending;
+    private bool viewReduced;
+    /// <summary>Whether a full-size view may go off screen first (not where the window multisamples: the target would not).</summary>
+    private readonly bool fullSizeCanGoOffScreen;
+    /// <summary>Frames drawn in a row without the render target.</summary>
+    private int framesWithoutTarget;
+    /// <summary>Frames without the render target after which it is given back (a ride's HUD changes every frame).</summary>
+    private const int FramesBeforeFreeingTarget = 300;
     /// <summary>The frame being drawn: the caches age their entries by it.</summary>
     private int frameForCaches;
     private int singleTriangles;
@@ -55,13 +62,30 @@ internal sealed class SceneRenderer : IDisposable
 
     public RenderStats Stats { get; private set; }
 
-    public SceneRenderer(TextureCache textures) => this.textures = textures;
+    public SceneRenderer(TextureCache textures, bool fullSizeCanGoOffScreen)
+    {
+        this.textures = textures;
+        this.fullSizeCanGoOffScreen = fullSizeCanGoOffScreen;
+    }
+
+    /// <summary>
+    /// A full-size view goes off screen too, set by the window: where the UI's kept picture
+    /// goes on screen in the same pass as the view (a menu, a pause), the view's submission
+    /// overlaps the last frame's raster and costs no extra pass. Under a UI drawn anew each
+    /// frame (a ride's HUD) it would add a full-window copy and a target's memory, so the view
+    /// goes straight to the window there.
+    /// </summary>
+    public bool FullSizeOffScreen { get; set; }
+
+    private bool FullSizeGoesOffScreen => fullSizeCanGoOffScreen && FullSizeOffScreen;
 
     /// <summary>
     /// The next <see cref="Draw"/> goes to a render target of its own, not to the window: it
     /// can be drawn while the window still holds the frame before.
     /// </summary>
-    public static bool DrawsOffScreen => Camera.main is not null && Math.Clamp(QualitySettings.Current.RenderScale, 0.25f, 1f) < 0.999f;
+    public bool DrawsOffScreen => Camera.main is not null && (FullSizeGoesOffScreen || Reduced(QualitySettings.Current));
+
+    private static bool Reduced(QualityPreset preset) => Math.Clamp(preset.RenderScale, 0.25f, 1f) < 0.999f;
 
     /// <summary>Draws the 3D view over the whole window; the UI goes on top afterwards.</summary>
     public void Draw(int width, int height, int frame)
@@ -73,32 +97,39 @@ internal sealed class SceneRenderer : IDisposable
         var preset = QualitySettings.Current;
         var camera = Camera.main;
         var scale = Math.Clamp(preset.RenderScale, 0.25f, 1f);
-        if (camera is null || scale >= 0.999f)
+        if (camera is null || !FullSizeGoesOffScreen && !Reduced(preset))
         {
             DrawView(camera, width, height, preset);
+            // Kept through a hover or a blink of the UI, given back when a ride goes on without it.
+            if (hasTarget && ++framesWithoutTarget > FramesBeforeFreeingTarget) FreeTarget();
         }
         else
         {
-            var w = Math.Max(1, (int)MathF.Round(width * scale));
-            var h = Math.Max(1, (int)MathF.Round(height * scale));
-            EnsureTarget(w, h);
+            viewReduced = Reduced(preset);
+            var w = viewReduced ? Math.Max(1, (int)MathF.Round(width * scale)) : width;
+            var h = viewReduced ? Math.Max(1, (int)MathF.Round(height * scale)) : height;
+            EnsureTarget(w, h, viewReduced);
+            framesWithoutTarget = 0;
             Rl.BeginTextureMode(target);
             DrawView(camera, w, h, preset);
             Rl.EndTextureMode();
-            // Scaled up later, with the UI when it can go in the same pass.
+            // Put on screen later, with the UI when it can go in the same pass.
             viewPending = true;
         }
         meshes.Sweep(frame);
     }
 
     /// <summary>
-    /// The 3D view drawn at reduced scale and not yet on screen: <see cref="ShowView"/> or a pass
-    /// of the caller's that covers the window puts it there. Null when the view went straight
-    /// to the window.
+    /// The 3D view drawn off screen and not yet on screen: <see cref="ShowView"/> or a pass of
+    /// the caller's that covers the window puts it there. Null when the view went straight to
+    /// the window.
     /// </summary>
     public RlTexture? PendingView => viewPending ? target.Texture : null;
 
-    /// <summary>Scales the pending view up over the whole window.</summary>
+    /// <summary>The pending view was drawn at reduced scale (it is scaled up on its way to the window).</summary>
+    public bool PendingViewReduced => viewPending && viewReduced;
+
+    /// <summary>Puts the pending view over the whole window, scaled up where it was drawn smaller.</summary>
     public void ShowView(int width, int height)
     {
         if (!viewPending) return;
@@ -123,6 +154,8 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Holds the meshes only weakly until <see cref="FreeCollected"/>, and forgets what the last frame drew.</summary>
     public void LetGo()
     {
+        // A full-size target is made again only where the next scene's UI stays still.
+        if (hasTarget && !viewReduced) FreeTarget();
         meshes.LetGo();
         opaque.Clear();
         transparent.Clear();
@@ -330,22 +363,29 @@ internal sealed class SceneRenderer : IDisposable
         return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
     }
 
-    private void EnsureTarget(int w, int h)
+    private void EnsureTarget(int w, int h, bool reduced)
     {
         if (hasTarget && target.Texture.Width == w && target.Texture.Height == h) return;
         if (hasTarget) Rl.UnloadRenderTexture(target);
-        target = Rl.LoadRenderTexture(w, h);
-        Rl.SetTextureFilter(target.Texture, Raylib_cs.TextureFilter.Bilinear);
+        target = reduced ? Rl.LoadRenderTexture(w, h) : ViewTarget.Load(w, h);
+        // A full-size view is copied pixel for pixel: the nearest texel is the same and cheaper.
+        Rl.SetTextureFilter(target.Texture, reduced ? Raylib_cs.TextureFilter.Bilinear : Raylib_cs.TextureFilter.Point);
         // Scaled up, the window's edge pixels would blend in the opposite edge's under the
         // default wrap; clamped, they do not, and software GL samples it a little faster.
         Rl.SetTextureWrap(target.Texture, Raylib_cs.TextureWrap.Clamp);
         hasTarget = true;
     }
 
-    public void Dispose()
+    private void FreeTarget()
     {
         if (hasTarget) Rl.UnloadRenderTexture(target);
         hasTarget = false;
+        framesWithoutTarget = 0;
+    }
+
+    public void Dispose()
+    {
+        FreeTarget();
         batcher.Dispose();
         particles.Dispose();
         sky.Dispose();

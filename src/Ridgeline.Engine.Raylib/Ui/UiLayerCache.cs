@@ -45,8 +45,8 @@ internal sealed class UiLayerCache : IDisposable
         int width, int height, SceneRenderer scene, UiRenderer ui, int frame)
     {
         // Lifting pays only where the picture goes on screen in the pass that scales the view
-        // up anyway; laid over a full-size view it is one more full-window pass than the HUD.
-        var lifts = scene.PendingView is not null && composite.Ready;
+        // up anyway; a full-size view's HUD is drawn straight over it, without a picture's memory.
+        var lifts = scene.PendingViewReduced && composite.Ready;
         watch.Observe(primitives, gui, overlays, lifts ? bounds ??= ui.Bounds : null);
         if (watch.StillPartChanged) valid = false;
         if (allocated && watch.ChangingFrames > ChangingFramesBeforeFree) Free();

@@ -98,6 +98,32 @@ internal static partial class GlInfo
             return false;
         }
     }
+    private static bool renderbufferMissing;
+
+    /// <summary>A 16-bit depth renderbuffer (Linux only), or 0 when GL cannot make one this way.</summary>
+    public static unsafe uint DepthRenderbuffer16(int width, int height)
+    {
+        if (!OperatingSystem.IsLinux() || renderbufferMissing) return 0;
+        const uint Renderbuffer = 0x8D41, DepthComponent16 = 0x81A5;
+        try
+        {
+            for (var i = 0; i < 8 && glGetError() != 0; i++) { }
+            uint id = 0;
+            glGenRenderbuffers(1, &id);
+            glBindRenderbuffer(Renderbuffer, id);
+            glRenderbufferStorage(Renderbuffer, DepthComponent16, width, height);
+            glBindRenderbuffer(Renderbuffer, 0);
+            if (glGetError() == 0) return id;
+            glDeleteRenderbuffers(1, &id);
+            return 0;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            renderbufferMissing = true;
+            return 0;
+        }
+    }
+
     private static bool trimMissing;
     private static bool uploadMissing;
 
@@ -198,6 +224,18 @@ internal static partial class GlInfo
 
     [LibraryImport("libGL.so.1")]
     private static unsafe partial void glTexImage2D(uint target, int level, int internalFormat, int width, int height, int border, uint format, uint type, void* pixels);
+
+    [LibraryImport("libGL.so.1")]
+    private static unsafe partial void glGenRenderbuffers(int count, uint* ids);
+
+    [LibraryImport("libGL.so.1")]
+    private static unsafe partial void glDeleteRenderbuffers(int count, uint* ids);
+
+    [LibraryImport("libGL.so.1")]
+    private static partial void glBindRenderbuffer(uint target, uint id);
+
+    [LibraryImport("libGL.so.1")]
+    private static partial void glRenderbufferStorage(uint target, uint internalFormat, int width, int height);
 
     [LibraryImport("libc.so.6")]
     private static partial int malloc_trim(nuint pad);

@@ -60,4 +60,38 @@ public sealed class KeptHudTests
         // The clock is among the live elements, one text a frame.
         Assert.True(liveTexts.Count >= frames / 2, $"live texts seen: {string.Join(", ", liveTexts.Take(10))}");
     }
+
+    /// <summary>
+    /// At full size the window draws the 3D view off screen only while the UI is kept, so a
+    /// ride at High holds no second full-window target: its HUD (not lifted there) must read as
+    /// changing every frame, and a pause panel as still.
+    /// </summary>
+    [Fact]
+    public void At_full_size_a_ride_draws_its_ui_anew_each_frame_and_a_pause_keeps_it()
+    {
+        using var host = StageRunHost.Start(StageMode.Galaxy, 20, offline: true);
+        var gm = host.Manager();
+        gm.StartPanelOk();
+        var watch = new UiListWatch();
+        int KeptFrames(int frames)
+        {
+            var kept = 0;
+            for (var f = 0; f < frames; f++)
+            {
+                host.Step();
+                watch.Observe(UiRenderList.Build(), GUI.Calls, Overlays.Collect(), null);
+                if (watch.SteadyFrames >= 2) kept++;
+            }
+            return kept;
+        }
+
+        host.KeyDown(KeyCode.UpArrow);
+        Assert.Equal(0, KeptFrames(120));
+        host.KeyUp(KeyCode.UpArrow);
+
+        host.TapKey(KeyCode.P);
+        host.RunSeconds(1f);
+        Assert.True(host.Shown(gm.PausePanel));
+        Assert.True(KeptFrames(60) >= 55, "the pause panel is drawn from the kept picture");
+    }
 }
