@@ -98,7 +98,7 @@ internal sealed unsafe class FontLibrary : IDisposable
         return false;
     }
 
-    internal static int Rung(float size)
+    private static int Rung(float size)
     {
         foreach (var s in Ladder)
             if (s >= size - 0.01f) return s;

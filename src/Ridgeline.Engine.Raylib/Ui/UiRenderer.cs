@@ -6,7 +6,7 @@ namespace Ridgeline.Engine.Raylib;
 /// Draws UI primitives (canvases, the immediate-mode GUI, overlays) in screen pixels with the
 /// origin at the top left, through raylib's 2D batch.
 /// </summary>
-internal sealed partial class UiRenderer : IDisposable
+internal sealed class UiRenderer : IDisposable
 {
     /// <summary>Distance between the tops of two lines, in font sizes.</summary>
     private const float LineSpacing = 1.2f;
@@ -30,11 +30,7 @@ internal sealed partial class UiRenderer : IDisposable
     /// <summary>Glyph and shape quads sent since <see cref="BeginFrame"/> (a measure of the UI's raster work).</summary>
     public int Quads { get; private set; }
 
-    public void BeginFrame()
-    {
-        Quads = 0;
-        PrewarmFonts();
-    }
+    public void BeginFrame() => Quads = 0;
 
     public void Draw(IReadOnlyList<UiPrimitive> primitives, int frameNumber) => Draw(primitives, null, false, frameNumber);
 
@@ -212,8 +208,7 @@ internal sealed partial class UiRenderer : IDisposable
     {
         if (string.IsNullOrEmpty(p.Text) || p.Color.a <= 0f) return;
         var size = p.FontSize > 0f ? p.FontSize : 18f;
-        var hasOutline = p.Outline.a > 0f;
-        var (font, ring, thickness) = Faces(size, p.Bold, p.Text, hasOutline);
+        var font = fonts.Pick(size, p.Bold, p.Text);
         var spacing = font.SpacingPerPixel * size;
         TextLayout.Lines(p.Text, font, size, spacing, p.Wrap ? p.Rect.width : 0f, lines);
 
@@ -224,7 +219,11 @@ internal sealed partial class UiRenderer : IDisposable
         var turned = BeginRotation(p);
         var colour = p.Color.ToRl();
         var outline = p.Outline.a > 0f ? p.Outline.WithAlpha(p.Outline.a * p.Color.a).ToRl() : default;
+        var hasOutline = p.Outline.a > 0f;
+        var thickness = Math.Clamp(MathF.Round(size / 24f), 1f, 4f);
         var boldShift = MathF.Max(1f, MathF.Round(size / 24f));
+        // The outline in the rung's own pixels, so it comes out this thick on screen.
+        var ring = hasOutline ? fonts.PickOutline(size, p.Bold, (int)MathF.Round(thickness * font.BaseSize / size), p.Text) : null;
 
         for (var i = 0; i < lines.Count; i++)
         {
@@ -239,16 +238,6 @@ internal sealed partial class UiRenderer : IDisposable
             DrawLine(font, line, pos, size, spacing, colour, boldShift);
         }
         if (turned) Rlgl.PopMatrix();
-    }
-
-    /// <summary>The face for a text at this pixel size and, when outlined, the face of its outline and its thickness.</summary>
-    private (LoadedFont Font, LoadedFont? Ring, float Thickness) Faces(float size, bool bold, string text, bool outlined)
-    {
-        var font = fonts.Pick(size, bold, text);
-        var thickness = Math.Clamp(MathF.Round(size / 24f), 1f, 4f);
-        // The outline in the rung's own pixels, so it comes out this thick on screen.
-        var ring = outlined ? fonts.PickOutline(size, bold, (int)MathF.Round(thickness * font.BaseSize / size), text) : null;
-        return (font, ring, thickness);
     }
 
     /// <summary>
