@@ -6,7 +6,7 @@ namespace Ridgeline.Engine.Raylib;
 /// the current quality preset's render scale, draw distance, particle density, texture sampling,
 /// shading, sky detail and mesh detail.
 /// </summary>
-internal sealed class SceneRenderer : IDisposable
+internal sealed partial class SceneRenderer : IDisposable
 {
     /// <summary>A mesh to draw: batched whole when <paramref name="Chunk"/> is −1, else that one chunk on its own.
     /// <paramref name="Faceted"/>: lit per vertex at per-pixel shading (a faceted mesh big on screen).</summary>
@@ -205,6 +205,7 @@ internal sealed class SceneRenderer : IDisposable
         var lightColor = sun is null ? Vector3.Zero : (sun.color * sun.intensity).Rgb();
         lit.SetFrame(frameForCaches, preset.Shading, RlConvert.Mirrored(eye), lightTravel, lightColor);
 
+        Prewarm(t, DrawsOffScreen);
         var drawCalls = 0;
         singleTriangles = 0;
         Rlgl.DrawRenderBatchActive();
@@ -386,6 +387,7 @@ internal sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         FreeTarget();
+        DisposeWarm();
         batcher.Dispose();
         particles.Dispose();
         sky.Dispose();

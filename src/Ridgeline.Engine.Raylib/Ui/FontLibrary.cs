@@ -1,3 +1,5 @@
+using System.Runtime.Intrinsics;
+
 namespace Ridgeline.Engine.Raylib;
 
 /// <summary>
@@ -120,15 +122,15 @@ internal sealed unsafe class FontLibrary : IDisposable
             return null;
         }
         var count = codepoints.Length;
-        var grown = grow > 0 ? Grow(glyphs, count, grow) : null;
+        var spreader = grow > 0 ? Widen(glyphs, count, grow) : null;
         var recs = (RlRect*)Rl.MemAlloc((uint)(count * sizeof(RlRect)));
         var atlas = atlases[^1];
         var fresh = false;
         for (var i = 0; i < count; i++)
         {
-            var added = grown is null
+            var added = spreader is null
                 ? atlas.TryAdd(glyphs[i].Image, out recs[i])
-                : atlas.TryAdd(grown[i].w, grown[i].h, grown[i].coverage, out recs[i]);
+                : AddSpread(atlas, spreader, glyphs[i].Image, out recs[i]);
             if (added) continue;
             if (fresh)
             {
@@ -156,86 +158,130 @@ internal sealed unsafe class FontLibrary : IDisposable
     }
 
     /// <summary>
-    /// Each glyph's coverage spread over a disc of <paramref name="grow"/> pixels (with a
-    /// soft edge, as thick as the copies it replaces looked), and its offsets moved out by as much; advances stay those of the glyph.
+    /// Readies the glyphs to be spread over a disc of <paramref name="grow"/> pixels (with a soft
+    /// edge, as thick as the copies it replaces looked) as they go into the atlas: their offsets
+    /// move out by the disc's reach; advances stay those of the glyph.
     /// </summary>
-    private static (int w, int h, byte[] coverage)[] Grow(Raylib_cs.GlyphInfo* glyphs, int count, int grow)
+    private static Spreader Widen(Raylib_cs.GlyphInfo* glyphs, int count, int grow)
     {
-        var result = new (int, int, byte[])[count];
+        var spreader = new Spreader(grow);
         for (var i = 0; i < count; i++)
         {
             ref var g = ref glyphs[i];
             var (w, h) = (Math.Max(0, g.Image.Width), Math.Max(0, g.Image.Height));
             if (g.AdvanceX == 0) g.AdvanceX = w;
-            if (w == 0 || h == 0 || g.Image.Data == null)
-            {
-                result[i] = (w, h, Array.Empty<byte>());
-                continue;
-            }
-            var (ow, oh, output) = Spread(new ReadOnlySpan<byte>(g.Image.Data, w * h), w, h, grow);
-            result[i] = (ow, oh, output);
-            var reach = (ow - w) / 2;
-            g.OffsetX -= reach;
-            g.OffsetY -= reach;
+            if (w == 0 || h == 0 || g.Image.Data == null) continue;
+            g.OffsetX -= spreader.Reach;
+            g.OffsetY -= spreader.Reach;
         }
-        return result;
+        return spreader;
+    }
+
+    private static bool AddSpread(GlyphAtlas atlas, Spreader spreader, in Raylib_cs.Image glyph, out RlRect placed)
+    {
+        var (w, h) = (Math.Max(0, glyph.Width), Math.Max(0, glyph.Height));
+        if (w == 0 || h == 0 || glyph.Data == null) return atlas.TryAdd(w, h, ReadOnlySpan<byte>.Empty, out placed);
+        var (ow, oh) = spreader.Spread(new ReadOnlySpan<byte>(glyph.Data, w * h), w, h);
+        return atlas.TryAdd(ow, oh, spreader.Output, out placed);
+    }
+
+    /// <summary>One glyph spread as <see cref="Spreader"/> does, into an array of its own.</summary>
+    internal static (int w, int h, byte[] coverage) Spread(ReadOnlySpan<byte> input, int w, int h, int grow)
+    {
+        var spreader = new Spreader(grow);
+        var (ow, oh) = spreader.Spread(input, w, h);
+        return (ow, oh, spreader.Output[..(ow * oh)]);
     }
 
     /// <summary>
-    /// One glyph's coverage (<paramref name="w"/> x <paramref name="h"/> bytes) spread over a disc
-    /// of <paramref name="grow"/> pixels with a soft edge: each output pixel is the most any input
-    /// pixel gives it, its coverage times the disc's weight at that distance. The output is
-    /// larger by the disc's reach on every side.
+    /// Spreads glyph coverage over a disc of a given size with a soft edge: each output pixel is
+    /// the most any input pixel gives it, its coverage times the disc's weight at that distance.
+    /// The output is larger by the disc's reach on every side. One image is reused glyph after
+    /// glyph: a face's outline is then no garbage for the collector.
     /// </summary>
-    internal static (int w, int h, byte[] coverage) Spread(ReadOnlySpan<byte> input, int w, int h, int grow)
+    internal sealed class Spreader
     {
-        var reach = grow + 2;
-        var (ow, oh) = (w + 2 * reach, h + 2 * reach);
-        // Each spot of the disc as an offset in the output and a weight in 256ths.
-        var offsets = new List<int>();
-        var weights = new List<int>();
-        for (var dy = -reach; dy <= reach; dy++)
-        for (var dx = -reach; dx <= reach; dx++)
-        {
-            var weight = Math.Clamp(grow + 1.5f - MathF.Sqrt(dx * dx + dy * dy), 0f, 1f);
-            if (weight <= 0f) continue;
-            offsets.Add(dy * ow + dx);
-            weights.Add((int)MathF.Round(weight * 256f));
-        }
-        var output = new byte[ow * oh];
-        for (var y = 0; y < h; y++)
-        for (var x = 0; x < w; x++)
-        {
-            var c = input[y * w + x];
-            if (c == 0) continue;
-            var centre = (y + reach) * ow + x + reach;
-            // A full pixel among full ones adds nothing that a full edge pixel nearer to every
-            // point outside does not: only the edges are spread, a small part of a big glyph.
-            if (c == 255 && Inside(input, w, h, x, y))
-            {
-                output[centre] = 255;
-                continue;
-            }
-            for (var k = 0; k < offsets.Count; k++)
-            {
-                var v = (byte)((c * weights[k] + 128) >> 8);
-                ref var o = ref output[centre + offsets[k]];
-                if (v > o) o = v;
-            }
-        }
-        return (ow, oh, output);
-    }
+        public readonly int Reach;
+        private readonly int side;
+        /// <summary>Each row of the disc's square is taken 16 bytes at a time; the spots past it weigh 0.</summary>
+        private readonly int stride;
+        private readonly int[] weights;
+        /// <summary>The disc as each coverage gives it, made the first time that coverage is met.</summary>
+        private readonly byte[]?[] discs = new byte[]?[256];
 
-    /// <summary>Whether the pixel and its eight neighbours are all fully covered.</summary>
-    private static bool Inside(ReadOnlySpan<byte> input, int w, int h, int x, int y)
-    {
-        if (x == 0 || y == 0 || x == w - 1 || y == h - 1) return false;
-        for (var dy = -1; dy <= 1; dy++)
+        /// <summary>The last glyph spread, row after row (and blank bytes past it).</summary>
+        public byte[] Output { get; private set; } = Array.Empty<byte>();
+
+        public Spreader(int grow)
         {
-            var row = (y + dy) * w + x;
-            if (input[row - 1] != 255 || input[row] != 255 || input[row + 1] != 255) return false;
+            Reach = grow + 2;
+            side = 2 * Reach + 1;
+            stride = (side + 15) & ~15;
+            weights = new int[side * stride];
+            for (var dy = -Reach; dy <= Reach; dy++)
+            for (var dx = -Reach; dx <= Reach; dx++)
+            {
+                var weight = Math.Clamp(grow + 1.5f - MathF.Sqrt(dx * dx + dy * dy), 0f, 1f);
+                weights[(dy + Reach) * stride + dx + Reach] = (int)MathF.Round(weight * 256f);
+            }
         }
-        return true;
+
+        /// <summary>Spreads <paramref name="w"/> x <paramref name="h"/> bytes of coverage into <see cref="Output"/>; returns its size.</summary>
+        public (int w, int h) Spread(ReadOnlySpan<byte> input, int w, int h)
+        {
+            var (ow, oh) = (w + 2 * Reach, h + 2 * Reach);
+            // Room past the last row for a full 16-byte step.
+            var used = ow * oh + stride;
+            if (Output.Length < used) Output = new byte[Math.Max(used, Output.Length * 2)];
+            var output = Output;
+            Array.Clear(output, 0, used);
+            for (var y = 0; y < h; y++)
+            for (var x = 0; x < w; x++)
+            {
+                var c = input[y * w + x];
+                if (c == 0) continue;
+                // A pixel whose eight neighbours all cover at least as much adds nothing: for any
+                // point outside, one of them is nearer and gives at least as much. Only the edges
+                // are spread, a small part of a big glyph.
+                if (Covered(input, w, h, x, y, c))
+                {
+                    ref var o = ref output[(y + Reach) * ow + x + Reach];
+                    if (c > o) o = c;
+                    continue;
+                }
+                var disc = discs[c] ??= Disc(c);
+                var corner = y * ow + x;
+                for (var row = 0; row < side; row++)
+                {
+                    var at = corner + row * ow;
+                    for (var k = 0; k < stride; k += 16)
+                    {
+                        ref var target = ref output[at + k];
+                        Vector128.Max(Vector128.LoadUnsafe(ref target), Vector128.LoadUnsafe(ref disc[row * stride + k])).StoreUnsafe(ref target);
+                    }
+                }
+            }
+            return (ow, oh);
+        }
+
+        private byte[] Disc(byte c)
+        {
+            var disc = new byte[weights.Length];
+            for (var i = 0; i < weights.Length; i++) disc[i] = (byte)((c * weights[i] + 128) >> 8);
+            return disc;
+        }
+
+        /// <summary>Whether the pixel's eight neighbours all cover at least <paramref name="c"/> (none past the edge).</summary>
+        private static bool Covered(ReadOnlySpan<byte> input, int w, int h, int x, int y, byte c)
+        {
+            if (x == 0 || y == 0 || x == w - 1 || y == h - 1) return false;
+            for (var dy = -1; dy <= 1; dy++)
+            {
+                var row = (y + dy) * w + x;
+                if (input[row - 1] < c || input[row] < c || input[row + 1] < c) return false;
+            }
+            return true;
+        }
     }
 
     public void Dispose()

@@ -81,21 +81,19 @@ internal sealed unsafe class GlyphAtlas : IDisposable
         rowHeight = Math.Max(rowHeight, h);
         if (w == 0 || h == 0 || coverage.Length < w * h) return true;
 
-        byte[] pixels;
         if (texelBytes == 1)
         {
-            pixels = coverage[..(w * h)].ToArray();
+            fixed (byte* pixels = coverage)
+                Rl.UpdateTextureRec(Texture, placed, pixels);
+            return true;
         }
-        else
+        var pairs = new byte[w * h * 2];
+        for (var i = 0; i < w * h; i++)
         {
-            pixels = new byte[w * h * 2];
-            for (var i = 0; i < w * h; i++)
-            {
-                pixels[i * 2] = 255;
-                pixels[i * 2 + 1] = coverage[i];
-            }
+            pairs[i * 2] = 255;
+            pairs[i * 2 + 1] = coverage[i];
         }
-        Rl.UpdateTextureRec(Texture, placed, pixels);
+        Rl.UpdateTextureRec(Texture, placed, pairs);
         return true;
     }
 

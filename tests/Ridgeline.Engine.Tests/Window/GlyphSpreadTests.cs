@@ -12,10 +12,12 @@ public sealed class GlyphSpreadTests
     [InlineData(1)]
     [InlineData(2)]
     [InlineData(4)]
+    [InlineData(8)]
     public void Matches_spreading_every_pixel(int grow)
     {
-        // A solid block with soft edges, a hole, a thin stroke and a pixel at the border.
-        const int w = 24, h = 18;
+        // A solid block with soft edges, a hole, a thin stroke, a pixel at the border and a soft
+        // patch with a fainter pixel inside it.
+        const int w = 30, h = 18;
         var glyph = new byte[w * h];
         for (var y = 2; y < 15; y++)
         for (var x = 3; x < 17; x++)
@@ -27,6 +29,10 @@ public sealed class GlyphSpreadTests
         for (var y = 0; y < h; y++) glyph[y * w + 21] = 255;
         glyph[0] = 255;
         glyph[(h - 1) * w + w - 1] = 40;
+        for (var y = 3; y < 8; y++)
+        for (var x = 24; x < 29; x++)
+            glyph[y * w + x] = 90;
+        glyph[5 * w + 26] = 60;
 
         var (ow, oh, spread) = FontLibrary.Spread(glyph, w, h, grow);
 
