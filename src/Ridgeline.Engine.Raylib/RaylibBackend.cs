@@ -251,7 +251,7 @@ public sealed class RaylibBackend : IBackend
             }
             var end = Stopwatch.GetTimestamp();
             var uiMs = Ms(sceneDone, end) - Ms(swapStart, swapDone);
-            Timings = new FrameTimings(Ms(start, sceneDone), Math.Max(0, uiMs), Ms(swapStart, swapDone), ui.Quads, uiLayer.LastFrameCached);
+            Timings = new FrameTimings(Ms(start, sceneDone), Math.Max(0, uiMs), Ms(swapStart, swapDone), ui.Quads, uiLayer.LastFrameCached, swapDone);
         }
     }
 

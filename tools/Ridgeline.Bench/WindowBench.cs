@@ -89,6 +89,7 @@ internal static class WindowBench
         var cpuMs = 0.0;
         var wallMs = 0.0;
         var restarts = 0;
+        var lastShown = 0L;
         var firstRestartSet = 0L;
         var endSet = 0L;
         var endHeap = 0L;
@@ -131,11 +132,20 @@ internal static class WindowBench
                     cpuAtStart = process.TotalProcessorTime;
                     wallAtStart = Stopwatch.GetTimestamp();
                 }
-                if (i < 60) continue;
+                if (i < 60)
+                {
+                    lastShown = backend.Timings.ShownAt;
+                    continue;
+                }
                 var draw = backend.Timings;
-                var total = watch.Elapsed.TotalMilliseconds;
+                // A frame's time is the time between the swaps that show pictures, as a player
+                // sees it: where the next view is submitted before the last swap, the swap sits
+                // inside the call and the call's own length jitters around it.
+                var total = lastShown != 0 && draw.ShownAt > lastShown ? Stopwatch.GetElapsedTime(lastShown, draw.ShownAt).TotalMilliseconds : watch.Elapsed.TotalMilliseconds;
+                var callMs = watch.Elapsed.TotalMilliseconds;
+                lastShown = draw.ShownAt;
                 lastStats = backend.Stats;
-                samples.Add(new Sample((float)total, (float)Math.Max(0, total - draw.SceneMs - draw.UiMs - draw.PresentMs), Timings.Of(draw), new Counts(lastStats.DrawCalls, lastStats.Triangles)));
+                samples.Add(new Sample((float)total, (float)Math.Max(0, callMs - draw.SceneMs - draw.UiMs - draw.PresentMs), Timings.Of(draw), new Counts(lastStats.DrawCalls, lastStats.Triangles)));
             }
             process.Refresh();
             endSet = process.WorkingSet64;

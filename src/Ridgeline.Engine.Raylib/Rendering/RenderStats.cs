@@ -14,6 +14,8 @@ public readonly record struct RenderStats(int Renderers, int Culled, int DrawCal
 /// Main-thread milliseconds of the last drawn frame: submitting the 3D view, building and
 /// submitting the UI, and presenting (the last UI batch and the buffer swap, which waits for the
 /// rasteriser). <paramref name="UiQuads"/> counts the UI's glyph and shape quads sent; <paramref name="UiKept"/>
-/// says the UI came from its kept picture instead.
+/// says the UI came from its kept picture instead. <paramref name="ShownAt"/> is the
+/// <see cref="System.Diagnostics.Stopwatch"/> time the swap that showed a picture returned: where
+/// the next view is submitted before the last frame's swap, that is in the middle of the call.
 /// </summary>
-public readonly record struct FrameTimings(double SceneMs, double UiMs, double PresentMs, int UiQuads, bool UiKept = false);
+public readonly record struct FrameTimings(double SceneMs, double UiMs, double PresentMs, int UiQuads, bool UiKept = false, long ShownAt = 0);
