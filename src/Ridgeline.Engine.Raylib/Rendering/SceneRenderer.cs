@@ -368,7 +368,7 @@ internal sealed partial class SceneRenderer : IDisposable
     {
         if (hasTarget && target.Texture.Width == w && target.Texture.Height == h) return;
         if (hasTarget) Rl.UnloadRenderTexture(target);
-        target = reduced ? Rl.LoadRenderTexture(w, h) : ViewTarget.Load(w, h);
+        target = reduced ? Rl.LoadRenderTexture(w, h) : RenderTargets.FullSizeView(w, h);
         // A full-size view is copied pixel for pixel: the nearest texel is the same and cheaper.
         Rl.SetTextureFilter(target.Texture, reduced ? Raylib_cs.TextureFilter.Bilinear : Raylib_cs.TextureFilter.Point);
         // Scaled up, the window's edge pixels would blend in the opposite edge's under the

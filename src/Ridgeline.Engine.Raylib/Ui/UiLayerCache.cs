@@ -68,7 +68,7 @@ internal sealed class UiLayerCache : IDisposable
             || (long)target.Texture.Width * target.Texture.Height > 2L * (w + RowStep) * (h + RowStep))) Free();
         if (!allocated)
         {
-            target = LoadColourOnly(Math.Min(RoundUp(w), Math.Max(w, width)), h);
+            target = RenderTargets.ColourOnly(Math.Min(RoundUp(w), Math.Max(w, width)), h);
             Rl.SetTextureWrap(target.Texture, Raylib_cs.TextureWrap.Clamp);
             allocated = true;
             valid = false;
@@ -239,25 +239,6 @@ internal sealed class UiLayerCache : IDisposable
             viewLocation = -1;
             tried = false;
         }
-    }
-
-    /// <summary>A render target without the depth buffer raylib would add: the UI never tests depth.</summary>
-    private static unsafe Raylib_cs.RenderTexture2D LoadColourOnly(int width, int height)
-    {
-        var fbo = Rlgl.LoadFramebuffer();
-        Rlgl.EnableFramebuffer(fbo);
-        var colour = Rlgl.LoadTexture(null, width, height, Raylib_cs.PixelFormat.UncompressedR8G8B8A8, 1);
-        Rlgl.FramebufferAttach(fbo, colour, Raylib_cs.FramebufferAttachType.ColorChannel0, Raylib_cs.FramebufferAttachTextureType.Texture2D, 0);
-        var complete = Rlgl.FramebufferComplete(fbo);
-        Rlgl.DisableFramebuffer();
-        var target = new Raylib_cs.RenderTexture2D
-        {
-            Id = fbo,
-            Texture = new RlTexture { Id = colour, Width = width, Height = height, Mipmaps = 1, Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8 },
-        };
-        if (complete) return target;
-        Rl.UnloadRenderTexture(target);
-        return Rl.LoadRenderTexture(width, height);
     }
 
     private void Free()
